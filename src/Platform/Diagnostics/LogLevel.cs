@@ -1,0 +1,8 @@
+namespace Roadflip.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
