@@ -1,0 +1,142 @@
+namespace Roadflip.Platform;
+
+/// <summary>
+/// The one global uniform generator. Unseeded it starts from the clock; <see cref="InitState"/> (the
+/// <c>--seed</c> option) makes every later draw repeatable. Tests can feed exact draws through
+/// <see cref="UseSource"/> or <see cref="UseSequence"/>.
+/// </summary>
+public static class GameRandom
+{
+    // 2^24 - 1: the largest count of evenly spaced floats in [0, 1] that are all exact.
+    private const float UnitSteps = 16777215f;
+
+    private static uint _s0;
+    private static uint _s1;
+    private static uint _s2;
+    private static uint _s3;
+    private static Func<float>? _source;
+
+    static GameRandom()
+    {
+        Reset();
+    }
+
+    /// <summary>A float in [0, 1]; both ends can be drawn.</summary>
+    public static float Value => NextUnit();
+
+    /// <summary>Seeds the generator; the same seed gives the same draws.</summary>
+    public static void InitState(int seed)
+    {
+        _source = null;
+        var x = (ulong)(uint)seed ^ 0x9E3779B97F4A7C15UL;
+        _s0 = SplitMix(ref x);
+        _s1 = SplitMix(ref x);
+        _s2 = SplitMix(ref x);
+        _s3 = SplitMix(ref x);
+    }
+
+    /// <summary>A float in [min, max]; both ends can be drawn.</summary>
+    public static float Range(float min, float max)
+    {
+        var t = NextUnit();
+        if (t >= 1f)
+        {
+            return max;
+        }
+
+        return min + ((max - min) * t);
+    }
+
+    /// <summary>An integer in [min, max), the upper end excluded; <paramref name="min"/> when the range is empty.</summary>
+    public static int Range(int min, int max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+
+        var span = (ulong)((long)max - min);
+        if (_source is not null)
+        {
+            var offset = (long)(NextUnit() * span);
+            return (int)(min + Math.Min(offset, (long)span - 1));
+        }
+
+        // Multiply-shift maps 32 random bits onto the span without a division.
+        return (int)(min + (long)((NextUInt() * span) >> 32));
+    }
+
+    /// <summary>
+    /// Takes every later draw from <paramref name="unitValues"/>, each a value in [0, 1]; integer ranges
+    /// map the value onto their span. Ends with <see cref="InitState"/> or <see cref="Reset"/>.
+    /// </summary>
+    public static void UseSource(Func<float> unitValues)
+    {
+        ArgumentNullException.ThrowIfNull(unitValues);
+        _source = unitValues;
+    }
+
+    /// <summary>Draws exactly these values in order; one draw more than given throws.</summary>
+    public static void UseSequence(params float[] values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var copy = (float[])values.Clone();
+        var next = 0;
+        UseSource(() =>
+        {
+            if (next >= copy.Length)
+            {
+                throw new InvalidOperationException($"The random sequence of {copy.Length} values is used up.");
+            }
+
+            return copy[next++];
+        });
+    }
+
+    /// <summary>Back to an unseeded generator (between tests).</summary>
+    public static void Reset()
+    {
+        InitState(HashCode.Combine(Environment.TickCount64, Environment.ProcessId, Guid.NewGuid()));
+    }
+
+    private static float NextUnit()
+    {
+        if (_source is not null)
+        {
+            var v = _source();
+            if (!(v >= 0f && v <= 1f))
+            {
+                throw new InvalidOperationException($"A random source gave {v}, outside [0, 1].");
+            }
+
+            return v;
+        }
+
+        return (NextUInt() >> 8) / UnitSteps;
+    }
+
+    // xoshiro128**: small, fast, and far better spread than the runtime's legacy seeded generator.
+    private static uint NextUInt()
+    {
+        var result = RotateLeft(_s1 * 5, 7) * 9;
+        var t = _s1 << 9;
+        _s2 ^= _s0;
+        _s3 ^= _s1;
+        _s1 ^= _s2;
+        _s0 ^= _s3;
+        _s2 ^= t;
+        _s3 = RotateLeft(_s3, 11);
+        return result;
+    }
+
+    private static uint RotateLeft(uint x, int k) => (x << k) | (x >> (32 - k));
+
+    private static uint SplitMix(ref ulong x)
+    {
+        x += 0x9E3779B97F4A7C15UL;
+        var z = x;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (uint)((z ^ (z >> 31)) >> 32);
+    }
+}
