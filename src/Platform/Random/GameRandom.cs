@@ -10,11 +10,11 @@ public static class GameRandom
     // 2^24 - 1: the largest count of evenly spaced floats in [0, 1] that are all exact.
     private const float UnitSteps = 16777215f;
 
-    private static uint _s0;
-    private static uint _s1;
-    private static uint _s2;
-    private static uint _s3;
-    private static Func<float>? _source;
+    private static uint s_state0;
+    private static uint s_state1;
+    private static uint s_state2;
+    private static uint s_state3;
+    private static Func<float>? s_source;
 
     static GameRandom()
     {
@@ -27,12 +27,12 @@ public static class GameRandom
     /// <summary>Seeds the generator; the same seed gives the same draws.</summary>
     public static void InitState(int seed)
     {
-        _source = null;
+        s_source = null;
         var x = (ulong)(uint)seed ^ 0x9E3779B97F4A7C15UL;
-        _s0 = SplitMix(ref x);
-        _s1 = SplitMix(ref x);
-        _s2 = SplitMix(ref x);
-        _s3 = SplitMix(ref x);
+        s_state0 = SplitMix(ref x);
+        s_state1 = SplitMix(ref x);
+        s_state2 = SplitMix(ref x);
+        s_state3 = SplitMix(ref x);
     }
 
     /// <summary>A float in [min, max]; both ends can be drawn.</summary>
@@ -56,9 +56,9 @@ public static class GameRandom
         }
 
         var span = (ulong)((long)max - min);
-        if (_source is not null)
+        if (s_source is not null)
         {
-            var offset = (long)(NextUnit() * span);
+            var offset = (long)(NextUnit() * (double)span);
             return (int)(min + Math.Min(offset, (long)span - 1));
         }
 
@@ -73,7 +73,7 @@ public static class GameRandom
     public static void UseSource(Func<float> unitValues)
     {
         ArgumentNullException.ThrowIfNull(unitValues);
-        _source = unitValues;
+        s_source = unitValues;
     }
 
     /// <summary>Draws exactly these values in order; one draw more than given throws.</summary>
@@ -101,9 +101,9 @@ public static class GameRandom
 
     private static float NextUnit()
     {
-        if (_source is not null)
+        if (s_source is not null)
         {
-            var v = _source();
+            var v = s_source();
             if (!(v >= 0f && v <= 1f))
             {
                 throw new InvalidOperationException($"A random source gave {v}, outside [0, 1].");
@@ -118,14 +118,14 @@ public static class GameRandom
     // xoshiro128**: small, fast, and far better spread than the runtime's legacy seeded generator.
     private static uint NextUInt()
     {
-        var result = RotateLeft(_s1 * 5, 7) * 9;
-        var t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = RotateLeft(_s3, 11);
+        var result = RotateLeft(s_state1 * 5, 7) * 9;
+        var t = s_state1 << 9;
+        s_state2 ^= s_state0;
+        s_state3 ^= s_state1;
+        s_state1 ^= s_state2;
+        s_state0 ^= s_state3;
+        s_state2 ^= t;
+        s_state3 = RotateLeft(s_state3, 11);
         return result;
     }
 

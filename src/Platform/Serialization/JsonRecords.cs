@@ -156,39 +156,31 @@ public static class JsonRecords
 
     private static JsonPropertyInfo CreateProperty(JsonTypeInfo owner, MemberInfo member)
     {
-        switch (member)
+        if (member is FieldInfo field)
         {
-            case FieldInfo field:
-            {
-                var property = owner.CreateJsonPropertyInfo(field.FieldType, field.Name);
-                property.Get = field.GetValue;
-                property.Set = field.SetValue;
-                property.AttributeProvider = field;
-                return property;
-            }
-
-            case PropertyInfo prop:
-            {
-                var property = owner.CreateJsonPropertyInfo(prop.PropertyType, prop.Name);
-                var getter = prop.GetGetMethod(nonPublic: true);
-                var setter = prop.GetSetMethod(nonPublic: true);
-                if (getter is not null)
-                {
-                    property.Get = target => getter.Invoke(target, null);
-                }
-
-                if (setter is not null)
-                {
-                    property.Set = (target, value) => setter.Invoke(target, [value]);
-                }
-
-                property.AttributeProvider = prop;
-                return property;
-            }
-
-            default:
-                throw new NotSupportedException(member.ToString());
+            var stored = owner.CreateJsonPropertyInfo(field.FieldType, field.Name);
+            stored.Get = field.GetValue;
+            stored.Set = field.SetValue;
+            stored.AttributeProvider = field;
+            return stored;
         }
+
+        var prop = (PropertyInfo)member;
+        var property = owner.CreateJsonPropertyInfo(prop.PropertyType, prop.Name);
+        var getter = prop.GetGetMethod(nonPublic: true);
+        var setter = prop.GetSetMethod(nonPublic: true);
+        if (getter is not null)
+        {
+            property.Get = target => getter.Invoke(target, null);
+        }
+
+        if (setter is not null)
+        {
+            property.Set = (target, value) => setter.Invoke(target, [value]);
+        }
+
+        property.AttributeProvider = prop;
+        return property;
     }
 
     private static List<MemberInfo> StoredMembers(Type type)

@@ -7,36 +7,36 @@ namespace Roadflip.Platform;
 /// </summary>
 public static class Settings
 {
-    private static SettingsStore _current = new();
+    private static SettingsStore s_current = new();
 
-    public static SettingsStore Current => _current;
+    public static SettingsStore Current => s_current;
 
     public static void Use(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        _current = store;
+        s_current = store;
     }
 
     /// <summary>A fresh store in memory (between tests).</summary>
-    public static void Reset() => _current = new SettingsStore();
+    public static void Reset() => s_current = new SettingsStore();
 
-    public static int GetInt(string key, int defaultValue = 0) => _current.GetInt(key, defaultValue);
+    public static int GetInt(string key, int defaultValue = 0) => s_current.GetInt(key, defaultValue);
 
-    public static float GetFloat(string key, float defaultValue = 0f) => _current.GetFloat(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => s_current.GetFloat(key, defaultValue);
 
-    public static string GetString(string key, string defaultValue = "") => _current.GetString(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => s_current.GetString(key, defaultValue);
 
-    public static void SetInt(string key, int value) => _current.SetInt(key, value);
+    public static void SetInt(string key, int value) => s_current.SetInt(key, value);
 
-    public static void SetFloat(string key, float value) => _current.SetFloat(key, value);
+    public static void SetFloat(string key, float value) => s_current.SetFloat(key, value);
 
-    public static void SetString(string key, string value) => _current.SetString(key, value);
+    public static void SetString(string key, string value) => s_current.SetString(key, value);
 
-    public static bool HasKey(string key) => _current.HasKey(key);
+    public static bool HasKey(string key) => s_current.HasKey(key);
 
-    public static void DeleteKey(string key) => _current.DeleteKey(key);
+    public static void DeleteKey(string key) => s_current.DeleteKey(key);
 
-    public static void DeleteAll() => _current.DeleteAll();
+    public static void DeleteAll() => s_current.DeleteAll();
 
-    public static bool Save() => _current.Save();
+    public static bool Save() => s_current.Save();
 }

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Roadflip.Platform;
 
@@ -14,6 +15,7 @@ public static class RandomUtils
     /// An index drawn with probability proportional to its weight; −1 for no weights. Indices of weight 0
     /// are never drawn; a draw of exactly 1, or weights summing to 0 or less, give 0.
     /// </summary>
+    [OverloadResolutionPriority(1)]
     public static int GetWeightedRandomIndex(int[]? weights) => weights is null ? -1 : WeightedIndex(weights);
 
     /// <inheritdoc cref="GetWeightedRandomIndex(int[])"/>
