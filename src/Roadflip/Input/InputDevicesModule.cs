@@ -23,16 +23,23 @@ internal sealed class InputDevicesModule : IHostModule
 
     private Game? _game;
     private InputSystem? _input;
+    private bool[] _keysDown = [];
     private int _lastWheel;
+    private MouseState _lastMouse;
+    private GamePadState _lastPad;
     private bool _touchPanelWorks = true;
+    private bool _hadTouches;
 
     public void Load(HostContext context)
     {
         _game = context.Game;
         _input = context.World.Input;
-        _lastWheel = Mouse.GetState().ScrollWheelValue;
+        _keysDown = new bool[KeyMap.Pairs.Length];
+        _lastMouse = Mouse.GetState();
+        _lastWheel = _lastMouse.ScrollWheelValue;
     }
 
+    // Only changes of the physical devices are fed, so states the autopilot feeds in between are kept.
     public void BeforeTick(float frameSeconds)
     {
         if (_input is null || _game is null)
@@ -40,32 +47,55 @@ internal sealed class InputDevicesModule : IHostModule
             return;
         }
 
-        // Keys held while the window loses focus would otherwise stay down for good.
-        if (!_game.IsActive)
+        var active = _game.IsActive;
+        var keyboard = active ? Keyboard.GetState() : default;
+        for (var i = 0; i < KeyMap.Pairs.Length; i++)
         {
-            _input.ReleaseAll();
+            // Keys held while the window loses focus would otherwise stay down for good.
+            var down = active && keyboard.IsKeyDown(KeyMap.Pairs[i].From);
+            if (down != _keysDown[i])
+            {
+                _keysDown[i] = down;
+                _input.SetKey(KeyMap.Pairs[i].To, down);
+            }
+        }
+
+        var fingers = active ? ReadTouches() : 0;
+        FeedMouse(active, fingers > 0);
+        FeedGamepad(active ? GamePad.GetState(PlayerIndex.One) : default);
+    }
+
+    private void FeedMouse(bool active, bool fingersDown)
+    {
+        var mouse = active ? Mouse.GetState() : new MouseState(_lastMouse.X, _lastMouse.Y, _lastMouse.ScrollWheelValue, default, default, default, default, default);
+        if (mouse.X != _lastMouse.X || mouse.Y != _lastMouse.Y || mouse.LeftButton != _lastMouse.LeftButton
+            || mouse.RightButton != _lastMouse.RightButton || mouse.MiddleButton != _lastMouse.MiddleButton || fingersDown)
+        {
+            // A touch screen also moves the system's mouse; count the finger once.
+            var left = mouse.LeftButton == ButtonState.Pressed && !fingersDown;
+            _input!.SetMouse(new NumericsVector2(mouse.X, mouse.Y), left, mouse.RightButton == ButtonState.Pressed, mouse.MiddleButton == ButtonState.Pressed);
+        }
+
+        if (mouse.ScrollWheelValue != _lastWheel)
+        {
+            _input!.AddMouseWheel((mouse.ScrollWheelValue - _lastWheel) / 120f);
+            _lastWheel = mouse.ScrollWheelValue;
+        }
+
+        _lastMouse = mouse;
+    }
+
+    private void FeedGamepad(GamePadState pad)
+    {
+        if (pad == _lastPad)
+        {
             return;
         }
 
-        var keyboard = Keyboard.GetState();
-        foreach (var (from, to) in KeyMap.Pairs)
-        {
-            _input.SetKey(to, keyboard.IsKeyDown(from));
-        }
-
-        var fingers = ReadTouches();
-
-        // A touch screen also moves the system's mouse; count the finger once.
-        var mouse = Mouse.GetState();
-        var left = mouse.LeftButton == ButtonState.Pressed && fingers == 0;
-        _input.SetMouse(new NumericsVector2(mouse.X, mouse.Y), left, mouse.RightButton == ButtonState.Pressed, mouse.MiddleButton == ButtonState.Pressed);
-        _input.AddMouseWheel((mouse.ScrollWheelValue - _lastWheel) / 120f);
-        _lastWheel = mouse.ScrollWheelValue;
-
-        var pad = GamePad.GetState(PlayerIndex.One);
+        _lastPad = pad;
         if (!pad.IsConnected)
         {
-            _input.SetGamepad(GamepadState.Disconnected);
+            _input!.SetGamepad(GamepadState.Disconnected);
             return;
         }
 
@@ -78,7 +108,7 @@ internal sealed class InputDevicesModule : IHostModule
             }
         }
 
-        _input.SetGamepad(new GamepadState(
+        _input!.SetGamepad(new GamepadState(
             true,
             buttons,
             new NumericsVector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y),
@@ -89,7 +119,6 @@ internal sealed class InputDevicesModule : IHostModule
 
     private int ReadTouches()
     {
-        _input!.ClearTouches();
         if (!_touchPanelWorks)
         {
             return 0;
@@ -97,8 +126,15 @@ internal sealed class InputDevicesModule : IHostModule
 
         try
         {
+            var state = TouchPanel.GetState();
+            if (state.Count == 0 && !_hadTouches)
+            {
+                return 0;
+            }
+
+            _input!.ClearTouches();
             var count = 0;
-            foreach (var touch in TouchPanel.GetState())
+            foreach (var touch in state)
             {
                 if (touch.State is TouchLocationState.Pressed or TouchLocationState.Moved)
                 {
@@ -108,6 +144,7 @@ internal sealed class InputDevicesModule : IHostModule
                 }
             }
 
+            _hadTouches = count > 0;
             return count;
         }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or NotImplementedException)
