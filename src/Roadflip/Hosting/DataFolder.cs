@@ -9,6 +9,8 @@ internal static class DataFolder
 
     public const string LogFileName = "Roadflip.log";
 
+    public const string SettingsFileName = "settings.json";
+
     /// <summary><paramref name="requested"/> when given, else the user's local application data folder; created if missing.</summary>
     public static string Prepare(string? requested)
     {

@@ -1,4 +1,5 @@
 using Roadflip.Platform;
+using Roadflip.Platform.Localization;
 
 namespace Roadflip.Hosting;
 
@@ -39,6 +40,7 @@ internal sealed class GameSession : IDisposable
         var dataPath = DataFolder.Prepare(options.DataDir);
         Log.OpenFile(Path.Combine(dataPath, DataFolder.LogFileName));
         Application.Configure(headless, dataPath);
+        ConfigurePlatform(options, dataPath);
 
         var world = new World();
         var context = new SceneContext(world, options, dataPath, new SessionSummary());
@@ -54,6 +56,25 @@ internal sealed class GameSession : IDisposable
         }
 
         return new GameSession(options, world, context, limit);
+    }
+
+    /// <summary>Device settings, the random generator and the language, before any scene object wakes.</summary>
+    private static void ConfigurePlatform(LaunchOptions options, string dataPath)
+    {
+        Settings.Use(new SettingsStore(Path.Combine(dataPath, DataFolder.SettingsFileName)));
+        Application.Quitting += static () => Settings.Save();
+        Application.FocusLost += static () => Settings.Save();
+        Application.Paused += static () => Settings.Save();
+
+        if (options.Seed is { } seed)
+        {
+            GameRandom.InitState(seed);
+        }
+
+        Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        var language = options.Language
+            ?? (Settings.HasKey("Language") ? Settings.GetString("Language", Localization.English) : Localization.SystemLanguage());
+        Localization.SetLanguage(language);
     }
 
     /// <summary>Tells the game it is closing (it saves here), then fills in the summary's own counters.</summary>
