@@ -22,6 +22,7 @@ public abstract class Tween
     private bool _complete;
     private bool _killed;
     private bool _paused;
+    private bool _completing;
     private int _version;
 
     private protected Tween(TweenSystem system, Ease ease)
@@ -128,7 +129,8 @@ public abstract class Tween
     public void Complete()
     {
         EnsureTopLevel();
-        if (_killed || _complete)
+        // A callback run by the jump may ask for it again.
+        if (_killed || _complete || _completing)
         {
             return;
         }
@@ -138,7 +140,16 @@ public abstract class Tween
             _loops = _loop + 1;
         }
 
-        GoTo(FullDuration);
+        _completing = true;
+        try
+        {
+            GoTo(FullDuration);
+        }
+        finally
+        {
+            _completing = false;
+        }
+
         if (_complete && AutoKill && !_killed)
         {
             Kill();
@@ -179,14 +190,14 @@ public abstract class Tween
         System.MarkFresh(this);
     }
 
-    internal void SetDelay(float seconds)
+    internal void ChangeDelay(float seconds)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(seconds, nameof(seconds));
         EnsureTimingEditable();
         _delay = seconds;
     }
 
-    internal void SetLoops(int loops, LoopType loopType)
+    internal void ChangeLoops(int loops, LoopType loopType)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(loops, -1, nameof(loops));
         EnsureTimingEditable();
