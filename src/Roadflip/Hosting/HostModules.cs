@@ -6,6 +6,7 @@ internal static class HostModules
     public static List<IHostModule> CreateAll()
     {
         var modules = new List<IHostModule>();
+        modules.Add(new Rendering.WorldRenderer());
         return modules;
     }
 }
