@@ -166,8 +166,16 @@ public abstract class PhysicsJoint : Component
     {
         if (EngineJoint is not null)
         {
-            EngineJoint.BodyA.Awake = true;
-            EngineJoint.BodyB.Awake = true;
+            // A target joint holds one body only; the other side is null.
+            if (EngineJoint.BodyA is { } a)
+            {
+                a.Awake = true;
+            }
+
+            if (EngineJoint.BodyB is { } b)
+            {
+                b.Awake = true;
+            }
         }
     }
 }
