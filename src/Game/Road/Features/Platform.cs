@@ -44,7 +44,7 @@ public class Platform : BlockPart
         var first = line.GetPoint(0);
         var last = lastLine.GetPoint(lastLine.PointCount - 1);
         var d1 = Direction(shape.GetRightTangent(0), line.GetPoint(1) - first);
-        var d2 = Direction(shape.GetLeftTangent(shape.PointCount - 1), lastLine.GetPoint(lastLine.PointCount - 2) - last);
+        var d2 = Direction(shape.GetLeftTangent(SurfaceEnd(shape)), lastLine.GetPoint(lastLine.PointCount - 2) - last);
         var start = first + (startPointSize * Rotate(d1, 90f));
         var end = last + (endPointSize * Rotate(d2, -90f));
         if (edgeCollider is not null)
@@ -68,6 +68,10 @@ public class Platform : BlockPart
         var sin = MathF.Sin(r);
         return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
     }
+
+    // A closed slab's surface ends before the corners that only close its fill.
+    private static int SurfaceEnd(SplineShape shape) =>
+        shape.IsOpenEnded ? shape.PointCount - 1 : Math.Max(0, shape.PointCount - 1 - shape.ClosingPointCount);
 
     // A point without a tangent (linear ends) takes the direction of its first edge instead.
     private static Vector2 Direction(Vector2 tangent, Vector2 edge)

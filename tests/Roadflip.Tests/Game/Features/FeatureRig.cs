@@ -36,14 +36,14 @@ internal sealed class FeatureRig : IDisposable
 
     public void Seconds(double seconds) => Steps((int)Math.Round(seconds / Step));
 
-    /// <summary>A kinematic body with a circle collider under the given tag, for riding through triggers.</summary>
+    /// <summary>A weightless body with a circle collider under the given tag, moved by hand through triggers.</summary>
     public Rigidbody Probe(string tag, Vector2 position, float radius = 0.3f)
     {
         var go = World.CreateObject(tag + " probe");
         go.Tag = tag;
         go.Transform.Position = position;
         var body = go.AddComponent<Rigidbody>();
-        body.BodyType = RigidbodyType.Kinematic;
+        body.GravityScale = 0f;
         go.AddComponent<CircleCollider>().Radius = radius;
         return body;
     }
