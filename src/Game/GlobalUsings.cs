@@ -1,0 +1,3 @@
+global using Roadflip.Platform;
+global using Roadflip.Platform.Physics;
+global using Roadflip.Platform.Splines;
