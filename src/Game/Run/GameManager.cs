@@ -1,11 +1,29 @@
-/// <summary>The controller of a run.</summary>
+/// <summary>The run's controller; only what the road needs until the run lifecycle is in.</summary>
 public class GameManager : Component
 {
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance;
+
+    public static bool gameRunning;
+
+    private Block? _currentBlock;
+
+    public void SetCurrentBlock(Block block)
+    {
+        if (gameRunning)
+        {
+            _currentBlock = block;
+        }
+    }
 
     /// <summary>A crash: stops the run.</summary>
     public void EndGame()
     {
+    }
+
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        gameRunning = false;
     }
 
     protected override void Awake() => Instance = this;
@@ -16,7 +34,7 @@ public class GameManager : Component
         {
             Instance = null;
         }
-    }
 
-    internal static void ResetForTests() => Instance = null;
+        _currentBlock = null;
+    }
 }
