@@ -13,11 +13,11 @@ public sealed class CloudSaveManager : Component
 
     public void Save() => SaveCount++;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void Start() => OnFirstLoadComplete?.Invoke();
+    protected override void Start() => OnFirstLoadComplete?.Invoke();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
         {

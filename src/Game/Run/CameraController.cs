@@ -21,9 +21,9 @@ public sealed class CameraController : Component
 
     public void FocusOnBike() => animator?.Play("Menu");
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this)
         {
