@@ -1,3 +1,4 @@
+global using Roadflip.Platform.Ads;
 global using Roadflip.Platform;
 global using Roadflip.Platform.Cameras;
 global using Roadflip.Platform.Input;
