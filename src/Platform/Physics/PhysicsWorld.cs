@@ -22,6 +22,10 @@ public sealed class PhysicsWorld : IWorldSystem
 
     private const int MaxDeliveryRounds = 8;
 
+    // The engine's collision routines share static scratch buffers, so two worlds must never run engine
+    // work at the same moment (parallel test runs, tools). Uncontended, the lock costs next to nothing.
+    private static readonly Lock s_engineLock = new();
+
     private readonly EngineWorld _engine;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _staticColliders = new();
@@ -173,25 +177,28 @@ public sealed class PhysicsWorld : IWorldSystem
             return;
         }
 
-        Flush();
-        var gravity = EffectiveGravity;
-        for (var i = 0; i < _bodies.Count; i++)
+        lock (s_engineLock)
         {
-            var rb = _bodies[i];
-            if (rb.InSimulation)
+            FlushLocked();
+            var gravity = EffectiveGravity;
+            for (var i = 0; i < _bodies.Count; i++)
             {
-                rb.BeforeStep(dt, gravity);
+                var rb = _bodies[i];
+                if (rb.InSimulation)
+                {
+                    rb.BeforeStep(dt, gravity);
+                }
             }
-        }
 
-        _engine.Step(dt, ref _iterations);
+            _engine.Step(dt, ref _iterations);
 
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.InSimulation)
+            for (var i = 0; i < _bodies.Count; i++)
             {
-                rb.AfterStep();
+                var rb = _bodies[i];
+                if (rb.InSimulation)
+                {
+                    rb.AfterStep();
+                }
             }
         }
 
@@ -210,6 +217,14 @@ public sealed class PhysicsWorld : IWorldSystem
     /// colliders and teleported bodies, recomputes masses and creates or removes joints.
     /// </summary>
     public void Flush()
+    {
+        lock (s_engineLock)
+        {
+            FlushLocked();
+        }
+    }
+
+    private void FlushLocked()
     {
         for (var i = 0; i < _rebuildQueue.Count; i++)
         {
@@ -264,7 +279,11 @@ public sealed class PhysicsWorld : IWorldSystem
         _queryFilter = filter;
         _queryHit = null;
         _queryFraction = 1f;
-        _engine.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        lock (s_engineLock)
+        {
+            _engine.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        }
+
         var hit = _queryHit;
         _queryHit = null;
         return hit is null ? null : new RaycastHit(hit, _queryPoint, _queryNormal, _queryFraction * distance);
@@ -278,7 +297,11 @@ public sealed class PhysicsWorld : IWorldSystem
         _queryHit = null;
         _queryPoint = point;
         var aabb = new AABB(new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
-        _engine.QueryAABB(_pointCallback, ref aabb);
+        lock (s_engineLock)
+        {
+            _engine.QueryAABB(_pointCallback, ref aabb);
+        }
+
         var hit = _queryHit;
         _queryHit = null;
         return hit;
@@ -833,6 +856,13 @@ public sealed class PhysicsWorld : IWorldSystem
             _queryHit = c;
             _queryPoint = point.ToNumerics();
             _queryNormal = normal.ToNumerics();
+            if (fixture.Shape.ShapeType is ShapeType.Edge or ShapeType.Chain)
+            {
+                // The engine leaves edge normals in the edge's own frame.
+                var (sin, cos) = MathF.SinCos(fixture.Body.Rotation);
+                _queryNormal = new Vector2(_queryNormal.X * cos - _queryNormal.Y * sin, _queryNormal.X * sin + _queryNormal.Y * cos);
+            }
+
             _queryFraction = fraction;
         }
 
@@ -866,7 +896,11 @@ public sealed class PhysicsWorld : IWorldSystem
         _queryTransform = new ATransform(center.ToAether(), 0f);
         var r = _queryCircle.Radius;
         var aabb = new AABB(new AVector2(center.X - r, center.Y - r), new AVector2(center.X + r, center.Y + r));
-        _engine.QueryAABB(_circleCallback, ref aabb);
+        lock (s_engineLock)
+        {
+            _engine.QueryAABB(_circleCallback, ref aabb);
+        }
+
     }
 
     private bool OnCircleQuery(Fixture fixture)

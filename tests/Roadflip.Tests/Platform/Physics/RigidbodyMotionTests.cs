@@ -1,9 +1,11 @@
 using System.Numerics;
 using Roadflip.Platform;
 using Roadflip.Platform.Physics;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Platform.Physics;
 
+[Collection(SceneCollection.Name)]
 public sealed class RigidbodyMotionTests
 {
     [Theory]
