@@ -65,6 +65,7 @@ public sealed class PhysicsWorld : IWorldSystem
         _engine.ContactManager.BeginContact = OnBeginContact;
         _engine.ContactManager.EndContact = OnEndContact;
         _engine.ContactManager.ContactFilter = ShouldCollide;
+        _engine.ContactManager.PreSolve = OnPreSolve;
         GroundBody = _engine.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         Array.Fill(_layerMask, uint.MaxValue);
         _rayCallback = OnRayHit;
@@ -506,6 +507,9 @@ public sealed class PhysicsWorld : IWorldSystem
             {
                 c.StaticBody = _engine.CreateBody(hostPosition.ToAether(), hostRadians, BodyType.Static);
                 c.StaticBody.Tag = c;
+
+                // Sweeping happens when either side asks; static ground leaves it to the moving body.
+                c.StaticBody.IgnoreCCD = true;
                 _staticColliders.Add(c);
             }
             else
@@ -528,9 +532,10 @@ public sealed class PhysicsWorld : IWorldSystem
                 shape.Density = 0f;
             }
 
+            // Trigger areas are plain fixtures whose contacts are switched off before every solve (see
+            // OnPreSolve): the engine's own sensor test allocates on every overlapping step, this does not.
             var fixture = host.CreateFixture(shape);
             fixture.Tag = c;
-            fixture.IsSensor = c.IsTrigger;
             fixture.Friction = c.Friction;
             fixture.Restitution = c.Bounciness;
             c.Fixtures.Add(fixture);
@@ -601,6 +606,14 @@ public sealed class PhysicsWorld : IWorldSystem
         var la = ca.GameObject.Layer & 31;
         var lb = cb.GameObject.Layer & 31;
         return (_layerMask[la] & (1u << lb)) != 0;
+    }
+
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+        {
+            contact.Enabled = false;
+        }
     }
 
     private bool OnBeginContact(Contact contact)
