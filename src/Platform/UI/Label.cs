@@ -14,6 +14,7 @@ public sealed class Label : Graphic, ILayoutElement
     private readonly List<LabelLine> _lines = new();
     private readonly List<LabelGlyph> _glyphs = new();
     private readonly List<LabelLine> _scratchLines = new();
+    private readonly List<LabelLine> _measureLines = new();
     private string _text = string.Empty;
     private string _displayText = string.Empty;
     private float _fontSize = 36f;
@@ -137,7 +138,7 @@ public sealed class Label : Graphic, ILayoutElement
             if (_preferredSettingsSeen != _settingsVersion)
             {
                 _preferredSettingsSeen = _settingsVersion;
-                _preferredWidth = Measure(float.PositiveInfinity, null).X + _margins.X + _margins.Z;
+                _preferredWidth = Measure(float.PositiveInfinity).X + _margins.X + _margins.Z;
             }
 
             return _preferredWidth;
@@ -154,7 +155,7 @@ public sealed class Label : Graphic, ILayoutElement
             {
                 _heightSettingsSeen = _settingsVersion;
                 _heightWidthSeen = width;
-                _preferredHeight = Measure(width, null).Y + _margins.Y + _margins.W;
+                _preferredHeight = Measure(width).Y + _margins.Y + _margins.W;
             }
 
             return _preferredHeight;
@@ -175,7 +176,7 @@ public sealed class Label : Graphic, ILayoutElement
     public Vector2 GetPreferredValues(float width)
     {
         var inner = _wordWrap ? width - _margins.X - _margins.Z : float.PositiveInfinity;
-        var size = Measure(inner, null);
+        var size = Measure(inner);
         return new Vector2(size.X + _margins.X + _margins.Z, size.Y + _margins.Y + _margins.W);
     }
 
@@ -281,11 +282,11 @@ public sealed class Label : Graphic, ILayoutElement
             : (s[i], 1);
 
     /// <summary>Width and height of the text wrapped at <paramref name="wrap"/>.</summary>
-    private Vector2 Measure(float wrap, List<LabelLine>? lines)
+    private Vector2 Measure(float wrap)
     {
-        _scratchLines.Clear();
-        Break(_text, wrap, lines ?? _scratchLines);
-        var list = lines ?? _scratchLines;
+        var list = _measureLines;
+        list.Clear();
+        Break(_text, wrap, list);
         var width = 0f;
         foreach (var line in list)
         {
@@ -294,7 +295,6 @@ public sealed class Label : Graphic, ILayoutElement
 
         var face = Face;
         var height = list.Count == 0 ? 0f : (list.Count - 1) * face.LineHeight(_fontSize) * _lineSpacing + face.LineHeight(_fontSize);
-        _layoutSettingsSeen = -1;
         return new Vector2(width, height);
     }
 

@@ -191,6 +191,7 @@ public sealed class RectTransform : Component
         var pivot = _pivot.Get(axis);
         _anchoredPosition = _anchoredPosition.With(axis, end ? -inset - size * (1f - pivot) : inset + size * pivot);
         _dirty = true;
+        Ensure();
     }
 
     /// <summary>Brings the computed rectangle and the transform's local position up to date.</summary>
@@ -280,5 +281,8 @@ public sealed class RectTransform : Component
 
         field = value;
         _dirty = true;
+        // Kept in step at once, so the transform is right for anyone who reads it next (re-parenting
+        // with the world placement kept, for instance).
+        Ensure();
     }
 }

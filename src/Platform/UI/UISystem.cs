@@ -42,7 +42,8 @@ public sealed class UISystem : IWorldSystem
 
     public void AfterFrame()
     {
-        RebuildLayouts();
+        _layoutDirty = true;
+        Refresh();
     }
 
     public void SetScreenSize(float width, float height)
