@@ -1,10 +1,107 @@
+using System.Runtime.CompilerServices;
+using Roadflip.Cli;
+using Roadflip.Hosting;
+using Roadflip.Platform;
+
+[assembly: InternalsVisibleTo("Roadflip.Tests")]
+
 namespace Roadflip;
 
 internal static class Program
 {
+    /// <summary>The command line was wrong, or the program could not start (no display, no data folder).</summary>
+    public const int ExitCannotStart = 2;
+
     private static int Main(string[] args)
     {
-        Console.WriteLine("Roadflip");
-        return 0;
+        var catalog = SceneCatalog.CreateDefault();
+        var command = new LaunchCommand(catalog.Names);
+        var parse = command.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            foreach (var error in parse.Errors)
+            {
+                Console.Error.WriteLine(error.Message);
+            }
+
+            Console.Error.WriteLine("Run with --help to see every option.");
+            return ExitCannotStart;
+        }
+
+        command.Root.SetAction(result => Launch(command.ToOptions(result), catalog));
+        return parse.Invoke();
+    }
+
+    private static int Launch(LaunchOptions options, SceneCatalog catalog)
+    {
+        try
+        {
+            return options.Headless ? HeadlessHost.Run(options, catalog, Console.Out) : RunWindow(options, catalog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Roadflip cannot use its data folder: {e.Message}");
+            return ExitCannotStart;
+        }
+    }
+
+    private static int RunWindow(LaunchOptions options, SceneCatalog catalog)
+    {
+        if (!DisplayCheck.DisplayLikelyAvailable())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage("no DISPLAY or WAYLAND_DISPLAY is set"));
+            return ExitCannotStart;
+        }
+
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        using var session = GameSession.Start(options, catalog, headless: false);
+        WindowHost host;
+        try
+        {
+            host = new WindowHost(session);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The window could not be created: {e}");
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage(e.Message));
+            return ExitCannotStart;
+        }
+
+        using (host)
+        {
+            if (host.HasNoScreen)
+            {
+                Log.Error($"SDL fell back to the '{host.VideoDriver}' video driver: there is no display.");
+                Console.Error.WriteLine(DisplayCheck.NoDisplayMessage($"no display could be reached; SDL chose its '{host.VideoDriver}' driver"));
+                return ExitCannotStart;
+            }
+
+            Log.Info($"Window opened with SDL's '{host.VideoDriver}' video driver.");
+            try
+            {
+                host.Run();
+            }
+            catch (Exception e) when (host.StartupMs == 0)
+            {
+                // Failing before the first frame is a missing or unusable display, not a game fault.
+                Log.Error($"The window could not start: {e}");
+                Console.Error.WriteLine(DisplayCheck.NoDisplayMessage(e.Message));
+                return ExitCannotStart;
+            }
+
+            var summary = session.Finish(wall.Elapsed);
+            if (host.BenchmarkReport is { } report)
+            {
+                Console.Out.WriteLine(report.ToJson());
+            }
+
+            if (host.ScreenshotError is { } screenshotError)
+            {
+                Console.Error.WriteLine($"The screenshot could not be saved: {screenshotError}");
+                return 1;
+            }
+
+            return summary.Exceptions == 0 ? 0 : 1;
+        }
     }
 }

@@ -1,0 +1,95 @@
+using Roadflip.Platform;
+
+namespace Roadflip.Hosting;
+
+/// <summary>
+/// One run of the program, whichever host drives it: the data folder and log, the world and its scene,
+/// and the summary written at the end.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly double? _secondsLimit;
+    private bool _finished;
+    private bool _disposed;
+
+    private GameSession(LaunchOptions options, World world, SceneContext context, double? secondsLimit)
+    {
+        Options = options;
+        World = world;
+        Context = context;
+        _secondsLimit = secondsLimit;
+    }
+
+    public LaunchOptions Options { get; }
+
+    public World World { get; }
+
+    public SceneContext Context { get; }
+
+    public SessionSummary Summary => Context.Summary;
+
+    /// <summary>The run's time is up, or the game asked to quit.</summary>
+    public bool ReachedEnd => Application.QuitRequested || (_secondsLimit is { } limit && World.Time.UnscaledTime >= limit - 1e-9);
+
+    /// <summary>Prepares the data folder and the log, then builds the chosen scene.</summary>
+    /// <exception cref="IOException">The data folder cannot be created.</exception>
+    public static GameSession Start(LaunchOptions options, SceneCatalog catalog, bool headless)
+    {
+        Log.Verbose = options.Verbose;
+        var dataPath = DataFolder.Prepare(options.DataDir);
+        Log.OpenFile(Path.Combine(dataPath, DataFolder.LogFileName));
+        Application.Configure(headless, dataPath);
+
+        var world = new World();
+        var context = new SceneContext(world, options, dataPath, new SessionSummary());
+        var limit = options.Seconds ?? (headless ? LaunchOptions.DefaultHeadlessSeconds : null);
+        Log.Info($"Roadflip starting: scene '{options.Scene}', {(headless ? "headless" : "window")}, data in {dataPath}.");
+        try
+        {
+            catalog.Build(options.Scene, context);
+        }
+        catch (Exception e) when (!world.RethrowExceptions)
+        {
+            world.ReportException(e);
+        }
+
+        return new GameSession(options, world, context, limit);
+    }
+
+    /// <summary>Tells the game it is closing (it saves here), then fills in the summary's own counters.</summary>
+    public SessionSummary Finish(TimeSpan wallTime)
+    {
+        if (!_finished)
+        {
+            _finished = true;
+            Application.NotifyQuitting();
+            Summary.SimSeconds = Math.Round(World.Time.UnscaledTime, 3);
+            Summary.WallSeconds = Math.Round(wallTime.TotalSeconds, 4);
+            Summary.Frames = World.Time.FrameCount;
+            Summary.Exceptions = World.ExceptionCount + Application.ListenerFailures;
+            Log.Info($"Roadflip closing: {Summary.ToJson()}");
+        }
+
+        return Summary;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        try
+        {
+            World.TearDown();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Tearing down the scene failed: {e}");
+        }
+
+        Log.CloseFile();
+    }
+}

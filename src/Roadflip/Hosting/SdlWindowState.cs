@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+
+namespace Roadflip.Hosting;
+
+/// <summary>
+/// Reads whether the window is minimised from SDL, which MonoGame does not report. When SDL's
+/// library cannot be reached the window simply never counts as minimised.
+/// </summary>
+internal sealed class SdlWindowState
+{
+    // SDL_WINDOW_HIDDEN | SDL_WINDOW_MINIMIZED
+    private const uint HiddenOrMinimised = 0x08 | 0x40;
+
+    private readonly GetWindowFlags? _getWindowFlags;
+    private readonly GetCurrentVideoDriver? _getCurrentVideoDriver;
+
+    public SdlWindowState()
+    {
+        foreach (var name in LibraryNames())
+        {
+            if (NativeLibrary.TryLoad(name, typeof(Game).Assembly, null, out var handle)
+                && NativeLibrary.TryGetExport(handle, "SDL_GetWindowFlags", out var export))
+            {
+                _getWindowFlags = Marshal.GetDelegateForFunctionPointer<GetWindowFlags>(export);
+                if (NativeLibrary.TryGetExport(handle, "SDL_GetCurrentVideoDriver", out var driver))
+                {
+                    _getCurrentVideoDriver = Marshal.GetDelegateForFunctionPointer<GetCurrentVideoDriver>(driver);
+                }
+
+                return;
+            }
+        }
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate uint GetWindowFlags(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr GetCurrentVideoDriver();
+
+    /// <summary>SDL's video driver ("x11", "wayland", "windows", "offscreen", ...), or null when unknown.</summary>
+    public string? VideoDriver => _getCurrentVideoDriver is null ? null : Marshal.PtrToStringUTF8(_getCurrentVideoDriver());
+
+    /// <summary>SDL found no screen and fell back to a driver that shows nothing to anyone.</summary>
+    public bool HasNoScreen => VideoDriver is "offscreen" or "dummy" or "evdev";
+
+    public bool IsMinimised(GameWindow window)
+    {
+        var handle = window.Handle;
+        return _getWindowFlags is not null && handle != IntPtr.Zero && (_getWindowFlags(handle) & HiddenOrMinimised) != 0;
+    }
+
+    private static IEnumerable<string> LibraryNames()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+            : ["libSDL2-2.0.so.0", "libSDL2.so"];
+        var native = Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native");
+        foreach (var name in names)
+        {
+            yield return name;
+            yield return Path.Combine(AppContext.BaseDirectory, name);
+            yield return Path.Combine(native, name);
+        }
+    }
+}

@@ -1,0 +1,341 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Roadflip.Platform;
+using GameTime = Microsoft.Xna.Framework.GameTime;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Roadflip.Hosting;
+
+/// <summary>
+/// The desktop window: a MonoGame game that feeds the real frame time to <see cref="World.Tick"/>,
+/// lets its modules read devices and draw, and passes the window's life to <see cref="Application"/>.
+/// </summary>
+internal sealed class WindowHost : Game
+{
+    private static readonly XnaColor s_sky = new(142, 202, 240);
+
+    private readonly GameSession _session;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly FrameStats? _stats;
+    private readonly SdlWindowState _sdl = new();
+    private IHostModule[] _modules = [];
+    private bool[] _moduleFailed = [];
+    private KeyboardState _previousKeys;
+    private GamePadState _previousPad;
+    private Point _windowedSize;
+    private bool _applyingSize;
+    private bool _finalFrame;
+    private bool _drewFinalFrame;
+    private bool _exitRequested;
+    private long _lastFrameStart;
+    private long _pendingFrameTicks;
+
+    public WindowHost(GameSession session)
+    {
+        _session = session;
+        var options = session.Options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = !options.Benchmark,
+            HardwareModeSwitch = false,
+            PreferMultiSampling = false,
+        };
+        _windowedSize = new Point(options.Width, options.Height);
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Roadflip";
+        if (options.Benchmark)
+        {
+            // An unfocused window (common under a virtual display) would otherwise sleep between frames.
+            InactiveSleepTime = TimeSpan.Zero;
+            _stats = new FrameStats();
+        }
+
+        Activated += (_, _) => Application.NotifyFocus(true);
+        Deactivated += (_, _) => Application.NotifyFocus(false);
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>SDL's video driver, known once the window exists.</summary>
+    public string? VideoDriver => _sdl.VideoDriver;
+
+    /// <summary>SDL opened its window on a driver nobody can see (no X or Wayland display reached).</summary>
+    public bool HasNoScreen => _sdl.HasNoScreen;
+
+    /// <summary>Milliseconds from the process start to the end of the first drawn frame.</summary>
+    public double StartupMs { get; private set; }
+
+    /// <summary>The screenshot could not be written.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    public BenchmarkReport? BenchmarkReport => _stats?.ToReport("window", StartupMs);
+
+    protected override void LoadContent()
+    {
+        var modules = HostModules.CreateAll();
+        var ordered = modules.Select((m, i) => (m, i)).OrderBy(p => p.m.DrawOrder).ThenBy(p => p.i).Select(p => p.m).ToList();
+        var context = new HostContext(this, GraphicsDevice, _session.World, Path.Combine(AppContext.BaseDirectory, "Assets"));
+        var loaded = new List<IHostModule>();
+        foreach (var module in ordered)
+        {
+            try
+            {
+                module.Load(context);
+                loaded.Add(module);
+            }
+            catch (Exception e)
+            {
+                _session.World.ReportException(e);
+                Log.Error($"The host module {module.GetType().Name} failed to load and is left out.");
+            }
+        }
+
+        _modules = loaded.ToArray();
+        _moduleFailed = new bool[_modules.Length];
+        base.LoadContent();
+    }
+
+    protected override void UnloadContent()
+    {
+        for (var i = _modules.Length - 1; i >= 0; i--)
+        {
+            try
+            {
+                _modules[i].Unload();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"The host module {_modules[i].GetType().Name} failed to unload: {e}");
+            }
+        }
+
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var frameStart = Stopwatch.GetTimestamp();
+        var frameTicks = _lastFrameStart == 0 ? -1 : frameStart - _lastFrameStart;
+        _lastFrameStart = frameStart;
+        _pendingFrameTicks = frameTicks;
+        _stats?.BeginFrame();
+
+        if (_finalFrame)
+        {
+            // The last frame was never drawn (a minimised window skips drawing): leave without it.
+            RequestExit();
+            return;
+        }
+
+        Application.NotifyPaused(_sdl.IsMinimised(Window));
+        HandleHostKeys();
+
+        var seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        for (var i = 0; i < _modules.Length; i++)
+        {
+            if (!_moduleFailed[i])
+            {
+                try
+                {
+                    _modules[i].BeforeTick(seconds);
+                }
+                catch (Exception e)
+                {
+                    ModuleFailed(i, e);
+                }
+            }
+        }
+
+        _session.World.Tick(seconds);
+        if (_session.ReachedEnd)
+        {
+            _finalFrame = true;
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(s_sky);
+        for (var i = 0; i < _modules.Length; i++)
+        {
+            if (!_moduleFailed[i])
+            {
+                try
+                {
+                    _modules[i].Draw();
+                }
+                catch (Exception e)
+                {
+                    ModuleFailed(i, e);
+                }
+            }
+        }
+
+        base.Draw(gameTime);
+        _stats?.EndFrame(_pendingFrameTicks);
+        if (StartupMs == 0)
+        {
+            StartupMs = ProcessClock.MillisecondsSinceStart();
+            Log.Info($"First frame drawn {StartupMs:F0} ms after the process started.");
+        }
+
+        if (_finalFrame && !_drewFinalFrame)
+        {
+            _drewFinalFrame = true;
+            if (_session.Options.Screenshot is { } path)
+            {
+                SaveScreenshot(path);
+            }
+
+            RequestExit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Application.NotifyQuitting();
+        base.OnExiting(sender, args);
+    }
+
+    private void RequestExit()
+    {
+        if (!_exitRequested)
+        {
+            _exitRequested = true;
+            Exit();
+        }
+    }
+
+    private void HandleHostKeys()
+    {
+        var keys = Keyboard.GetState();
+        var pad = GamePad.GetState(PlayerIndex.One);
+        if (IsActive)
+        {
+            var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+            if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter)))
+            {
+                ToggleFullScreen();
+            }
+
+            if (Pressed(keys, Keys.Escape) || (pad.IsButtonDown(Buttons.Back) && !_previousPad.IsButtonDown(Buttons.Back)))
+            {
+                Application.PressEscape();
+            }
+        }
+
+        _previousKeys = keys;
+        _previousPad = pad;
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
+
+    private void ToggleFullScreen()
+    {
+        _applyingSize = true;
+        try
+        {
+            if (_graphics.IsFullScreen)
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedSize.X;
+                _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            }
+            else
+            {
+                _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+                _graphics.IsFullScreen = true;
+            }
+
+            _graphics.ApplyChanges();
+            Log.Info($"{(_graphics.IsFullScreen ? "Fullscreen" : "Windowed")} at {_graphics.PreferredBackBufferWidth}x{_graphics.PreferredBackBufferHeight}.");
+        }
+        finally
+        {
+            _applyingSize = false;
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (_applyingSize || _graphics.IsFullScreen || bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return;
+        }
+
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight)
+        {
+            return;
+        }
+
+        _applyingSize = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = bounds.Width;
+            _graphics.PreferredBackBufferHeight = bounds.Height;
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applyingSize = false;
+        }
+    }
+
+    private void ModuleFailed(int index, Exception e)
+    {
+        // One failure is reported; a module that throws every frame would otherwise flood the log.
+        _moduleFailed[index] = true;
+        _session.World.ReportException(e);
+        Log.Error($"The host module {_modules[index].GetType().Name} failed and is switched off.");
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+            var height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+            var pixels = new XnaColor[width * height];
+            GraphicsDevice.GetBackBufferData(pixels);
+
+            // The back buffer's alpha is whatever blending left there; a screenshot is opaque.
+            for (var i = 0; i < pixels.Length; i++)
+            {
+                pixels[i].A = 255;
+            }
+
+            var directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory))
+            {
+                Directory.CreateDirectory(directory);
+            }
+
+            using var texture = new Texture2D(GraphicsDevice, width, height, false, SurfaceFormat.Color);
+            texture.SetData(pixels);
+            var temporary = path + ".tmp";
+            using (var stream = File.Create(temporary))
+            {
+                texture.SaveAsPng(stream, width, height);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+            Log.Info($"Screenshot saved to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            ScreenshotError = e.Message;
+            Log.Error($"The screenshot could not be saved to {path}: {e}");
+        }
+    }
+}
