@@ -53,6 +53,9 @@ public sealed class World
 
     internal bool IsConstructing => _constructionDepth > 0;
 
+    /// <summary>True while <see cref="Tick"/> runs; work created inside a frame waits for the next one.</summary>
+    internal bool IsTicking { get; private set; }
+
     /// <summary>
     /// Runs one frame of <paramref name="frameSeconds"/> of real time. Frames longer than a third
     /// of a second count as a third, so a stall cannot make the world leap.
@@ -64,6 +67,19 @@ public sealed class World
             throw new InvalidOperationException("The world has been torn down.");
         }
 
+        IsTicking = true;
+        try
+        {
+            RunFrame(frameSeconds);
+        }
+        finally
+        {
+            IsTicking = false;
+        }
+    }
+
+    private void RunFrame(double frameSeconds)
+    {
         var unscaled = (float)Math.Clamp(frameSeconds, 0d, 1d / 3d);
         var scaled = unscaled * Time.TimeScale;
         Time.UnscaledDeltaTime = unscaled;
@@ -101,6 +117,12 @@ public sealed class World
         if (_accumulator >= step)
         {
             _accumulator %= step;
+
+            // What the loop above would count as a whole step is dropped with the rest.
+            if (_accumulator >= step - 1e-7)
+            {
+                _accumulator = 0;
+            }
         }
 
         if (_accumulator < 0)

@@ -25,7 +25,7 @@ public sealed class Scheduler : IWorldSystem
     {
         var call = new DelayedCall(owner, seconds, action, Math.Max(0f, interval))
         {
-            CreatedFrame = _world?.Time.FrameCount ?? -1,
+            CreatedFrame = CurrentFrame,
         };
         _delays.Add(call);
         return call;
@@ -171,12 +171,18 @@ public sealed class Scheduler : IWorldSystem
         _routines.RemoveAll(static r => !r.IsRunning);
     }
 
+    /// <summary>
+    /// The frame being run, which work created now must not count; between frames, none, so the next
+    /// frame counts in full.
+    /// </summary>
+    private long CurrentFrame => _world is { IsTicking: true } w ? w.Time.FrameCount : -1;
+
     private void Advance(Routine routine)
     {
-        routine.LastAdvancedFrame = _world!.Time.FrameCount;
+        routine.LastAdvancedFrame = CurrentFrame;
         try
         {
-            routine.Step(this, _world.Time);
+            routine.Step(this, _world!.Time);
         }
         catch (Exception e) when (!_world!.RethrowExceptions)
         {
