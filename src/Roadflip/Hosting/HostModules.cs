@@ -6,6 +6,8 @@ internal static class HostModules
     public static List<IHostModule> CreateAll()
     {
         var modules = new List<IHostModule>();
+        modules.Add(new Roadflip.Input.InputDevicesModule());
+        modules.Add(new Roadflip.Audio.AudioOutputModule());
         return modules;
     }
 }
