@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadflip.Platform.Input;
 
 namespace Roadflip.Platform.UI;
 
@@ -38,7 +39,56 @@ public sealed class UISystem : IWorldSystem
 
     private World World => _world ?? throw new InvalidOperationException("The interface system is not attached to a world.");
 
+    /// <summary>
+    /// When set (by the window host), each frame starts by routing the mouse, its wheel and the touches
+    /// that the input system latched; tests leave it off and feed pointers directly.
+    /// </summary>
+    public bool FollowInput { get; set; }
+
     public void Attach(World world) => _world = world;
+
+    public void BeforeFrame(float unscaledDelta)
+    {
+        if (FollowInput && World.GetSystem<InputSystem>() is { } input)
+        {
+            Follow(input);
+        }
+    }
+
+    /// <summary>Routes the latched state of the input system: mouse as pointer 0, fingers by their ids.</summary>
+    public void Follow(InputSystem input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        SetPointer(0, input.MousePosition, input.GetMouseButton(0));
+        Span<int> live = stackalloc int[InputSystem.MaxTouches];
+        var count = 0;
+        foreach (var touch in input.Touches)
+        {
+            if (touch.Id == InputSystem.MouseTouchId)
+            {
+                continue;
+            }
+
+            if (touch.Phase == TouchPhase.Ended)
+            {
+                PointerUp(touch.Id, touch.Position);
+                continue;
+            }
+
+            if (count < live.Length)
+            {
+                live[count++] = touch.Id;
+            }
+
+            SetPointer(touch.Id, touch.Position, true);
+        }
+
+        ReleaseMissing(live[..count]);
+        if (input.MouseScrollDelta != 0f)
+        {
+            Scroll(input.MousePosition, input.MouseScrollDelta);
+        }
+    }
 
     public void AfterFrame()
     {
