@@ -258,6 +258,7 @@ internal sealed class WindowHost : Game
             }
 
             _graphics.ApplyChanges();
+            Log.Info($"{(_graphics.IsFullScreen ? "Fullscreen" : "Windowed")} at {_graphics.PreferredBackBufferWidth}x{_graphics.PreferredBackBufferHeight}.");
         }
         finally
         {
