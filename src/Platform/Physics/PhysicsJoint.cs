@@ -132,9 +132,8 @@ public abstract class PhysicsJoint : Component
         joint.CollideConnected = _collideConnected;
         physics.Engine.Add(joint);
         EngineJoint = joint;
-        ownBody.Awake = true;
-        other.Awake = true;
         OnCreated();
+        WakeBodies();
     }
 
     internal void DestroyEngineJoint()
@@ -166,7 +165,7 @@ public abstract class PhysicsJoint : Component
     {
         if (EngineJoint is not null)
         {
-            // A target joint holds one body only; the other side is null.
+            // A fixed joint (the target joint) has only one body.
             if (EngineJoint.BodyA is { } a)
             {
                 a.Awake = true;

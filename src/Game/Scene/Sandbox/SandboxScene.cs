@@ -73,14 +73,14 @@ public static class SandboxScene
             SortingOrder = -10,
         });
 
-        var layers = new[] { (SandboxArt.FarHills, 0.6f, 0.62f, 0), (SandboxArt.NearHills, 1.6f, 0.45f, 1) };
+        var layers = new[] { (SandboxArt.FarHills, 0.6f, 0.85f, 0), (SandboxArt.NearHills, 1.6f, 0.7f, 1) };
         foreach (var (sprite, rate, top, order) in layers)
         {
             var layer = world.CreateObject($"Parallax {sprite}");
             layer.AddComponent(new ParallaxLayer
             {
                 Sprite = SpriteRegistry.Require(sprite),
-                ScreenMin = new Vector2(0f, 0.05f),
+                ScreenMin = Vector2.Zero,
                 ScreenMax = new Vector2(1f, top),
                 SortingOrder = order,
             });

@@ -9,16 +9,30 @@ public sealed class BoostPadTests : IDisposable
 {
     private readonly FeatureRig _rig = new();
     private readonly BaseVehicle _vehicle;
+    private readonly Rigidbody _rear;
+    private readonly Rigidbody _front;
 
     public BoostPadTests()
     {
-        _vehicle = _rig.World.CreateObject("Bike").AddComponent<BaseVehicle>();
-        var strip = _rig.World.CreateObject("Strip");
-        strip.Transform.Position = new Vector2(10f, 0f);
-        var area = strip.AddComponent<BoxCollider>();
-        area.Size = new Vector2(3f, 1f);
-        area.IsTrigger = true;
-        strip.AddComponent<BoostPad>();
+        using (_rig.World.Construct())
+        {
+            var bike = _rig.World.CreateObject("Bike");
+            var frame = bike.AddComponent<Rigidbody>();
+            frame.GravityScale = 0f;
+            _vehicle = bike.AddComponent<BaseVehicle>();
+            _vehicle.rb2d = frame;
+            _rear = _rig.Probe("Wheels", Vector2.Zero);
+            _front = _rig.Probe("Wheels", Vector2.Zero);
+            _vehicle.rearWheel = AsWheel(_rear);
+            _vehicle.frontWheel = AsWheel(_front);
+
+            var strip = _rig.World.CreateObject("Strip");
+            strip.Transform.Position = new Vector2(10f, 0f);
+            var area = strip.AddComponent<BoxCollider>();
+            area.Size = new Vector2(3f, 1f);
+            area.IsTrigger = true;
+            strip.AddComponent<BoostPad>();
+        }
     }
 
     public void Dispose() => _rig.Dispose();
@@ -26,16 +40,13 @@ public sealed class BoostPadTests : IDisposable
     [Fact]
     public void Each_wheel_gives_its_own_boost_so_the_limit_returns_when_the_later_one_ends()
     {
-        var rear = _rig.Probe("Wheels", new Vector2(0f, 0f));
-        var front = _rig.Probe("Wheels", new Vector2(0f, 0f));
-
-        front.Position = new Vector2(10f, 0f);
+        _front.Position = new Vector2(10f, 0f);
         _rig.Steps(2);
         Assert.False(_vehicle.LimitSpeed);
         Assert.Equal(50f, _vehicle._boost);
 
         _rig.Seconds(0.5);
-        rear.Position = new Vector2(10f, 0f);
+        _rear.Position = new Vector2(10f, 0f);
         _rig.Steps(2);
         Assert.Equal(100f, _vehicle._boost);
 
@@ -57,5 +68,12 @@ public sealed class BoostPadTests : IDisposable
 
         Assert.True(_vehicle.LimitSpeed);
         Assert.Equal(0f, _vehicle._boost);
+    }
+
+    private static Wheel AsWheel(Rigidbody body)
+    {
+        var wheel = body.GameObject.AddComponent<Wheel>();
+        wheel.rb2d = body;
+        return wheel;
     }
 }
