@@ -6,11 +6,8 @@ public class BonusRoad : BlockPart
     public override void Activate()
     {
         base.Activate();
-        if (ScenarioManager.Instance?.roadSkin?.roadShapeProfile is { } profile)
-        {
-            shapeController!.Profile = profile;
-        }
-
-        shapeController!.RebuildImmediate();
+        // Without a road skin the blocks' own road style stands in, so the extra surface matches the road.
+        shapeController!.Profile = ScenarioManager.Instance?.roadSkin?.roadShapeProfile ?? World.GetOrAddSystem<RoadStyle>().RoadShapeProfile;
+        shapeController.RebuildImmediate();
     }
 }
