@@ -48,7 +48,8 @@ public static class FeatureKinds
         joint.MaxForce = v.Float("maxForce", 40000f);
         pad.tg = joint;
         Picture(plate, FeatureArt.PadPlate, Vector2.Zero, 1f, "Road", 12);
-        Picture(plate, FeatureArt.PadArm, new Vector2(0f, -0.05f), 1f, "Road", 10);
+        // Behind the road, so the part of the rod below the surface stays hidden.
+        Picture(plate, FeatureArt.PadArm, new Vector2(0f, -0.05f), 1f, "Scenery", 45);
         Picture(owner, FeatureArt.PadHousing, new Vector2(0f, 0.02f), 1f, "Road", 11);
 
         Relays(owner, v, new FeatureRelay(new Vector2(-1.4f, 0f), new Vector2(1.4f, 2.5f), PlayerTag, "BoostPad", "RetractPad"), op => op switch
