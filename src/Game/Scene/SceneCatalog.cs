@@ -12,6 +12,7 @@ public sealed class SceneCatalog
         var catalog = new SceneCatalog();
         catalog.Add(LaunchOptions.DefaultScene, DemoScene.Build);
         catalog.Add(UiSandboxScene.Name, UiSandboxScene.Build);
+        catalog.Add(SandboxScene.Name, SandboxScene.Build);
         return catalog;
     }
 

@@ -9,6 +9,7 @@ internal static class HostModules
         modules.Add(new Roadflip.Input.InputDevicesModule());
         modules.Add(new Roadflip.Audio.AudioOutputModule());
         modules.Add(new Roadflip.UI.InterfaceRendererModule());
+        modules.Add(new Rendering.WorldRenderer());
         return modules;
     }
 }
