@@ -1,0 +1,2 @@
+global using Roadflip.Platform;
+global using Roadflip.Platform.CloudSave;
