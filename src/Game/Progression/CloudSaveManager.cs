@@ -1,8 +1,7 @@
 /// <summary>
 /// Signs the player in, performs the first load of the persisted variables, tells the game when the
 /// data is ready (<see cref="OnFirstLoadComplete"/>), and saves. One lives for the whole program; a
-/// second one destroys itself. The host forwards the window's pause, focus and close notifications to
-/// <see cref="OnApplicationPause"/>, <see cref="OnApplicationFocus"/> and <see cref="OnApplicationQuit"/>.
+/// second one destroys itself. The window's minimise, restore, focus and close notifications each save once.
 /// </summary>
 public sealed class CloudSaveManager : Component
 {
@@ -116,6 +115,11 @@ public sealed class CloudSaveManager : Component
         }
 
         Instance = this;
+        Application.Paused += OnWindowMinimised;
+        Application.Resumed += OnWindowRestored;
+        Application.FocusLost += OnFocusLost;
+        Application.FocusGained += OnFocusGained;
+        Application.Quitting += OnApplicationQuit;
         if (CloudSaveService.IsSignedIn)
         {
             return;
@@ -134,9 +138,22 @@ public sealed class CloudSaveManager : Component
         CloudSaveService.CloudLoadComplete -= FirstLoad;
         if (Instance == this)
         {
+            Application.Paused -= OnWindowMinimised;
+            Application.Resumed -= OnWindowRestored;
+            Application.FocusLost -= OnFocusLost;
+            Application.FocusGained -= OnFocusGained;
+            Application.Quitting -= OnApplicationQuit;
             Instance = null;
         }
     }
+
+    private void OnWindowMinimised() => OnApplicationPause(true);
+
+    private void OnWindowRestored() => OnApplicationPause(false);
+
+    private void OnFocusLost() => OnApplicationFocus(false);
+
+    private void OnFocusGained() => OnApplicationFocus(true);
 
     private void OnInitialize()
     {
