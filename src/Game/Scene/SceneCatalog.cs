@@ -11,6 +11,8 @@ public sealed class SceneCatalog
     {
         var catalog = new SceneCatalog();
         catalog.Add(LaunchOptions.DefaultScene, DemoScene.Build);
+        catalog.Add(UiSandboxScene.Name, UiSandboxScene.Build);
+        catalog.Add(SandboxScene.Name, SandboxScene.Build);
         return catalog;
     }
 

@@ -1,3 +1,5 @@
+using Roadflip.Platform.Rendering;
+
 namespace Roadflip.Platform;
 
 /// <summary>
@@ -6,12 +8,22 @@ namespace Roadflip.Platform;
 /// </summary>
 public abstract class Renderer : Component
 {
+    /// <summary>The draw order of the layer (see <see cref="SortingLayers"/>); lower draws first.</summary>
     public int SortingLayer { get; set; }
 
     public int SortingOrder { get; set; }
+
+    /// <summary>Sets <see cref="SortingLayer"/> by a layer name registered in <see cref="SortingLayers"/>.</summary>
+    public string? SortingLayerName
+    {
+        get => SortingLayers.NameOf(SortingLayer);
+        set => SortingLayer = SortingLayers.OrderOf(value ?? SortingLayers.Default);
+    }
 
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Hidden without switching the component off.</summary>
     public bool Visible { get; set; } = true;
+
+    public DrawOrderKey DrawKey => new(SortingLayer, SortingOrder, GameObject.Id);
 }

@@ -1,0 +1,116 @@
+namespace Roadflip.Platform.Art;
+
+/// <summary>
+/// Sprites by name ("bike/frame"), so assets and skins refer to pictures by name. A sprite may be
+/// registered as a factory, drawn the first time it is asked for. <see cref="Reset"/> (tests) forgets
+/// everything but the basic shapes.
+/// </summary>
+public static class SpriteRegistry
+{
+    private static readonly object s_lock = new();
+    private static readonly Dictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<Sprite>> s_factories = new(StringComparer.Ordinal);
+
+    static SpriteRegistry() => Reset();
+
+    /// <summary>Every name that can be asked for, drawn or not yet.</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            lock (s_lock)
+            {
+                return s_sprites.Keys.Union(s_factories.Keys).Order(StringComparer.Ordinal).ToList();
+            }
+        }
+    }
+
+    public static void Register(Sprite sprite) => Register(sprite.Name, sprite);
+
+    public static void Register(string name, Sprite sprite)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(sprite);
+        lock (s_lock)
+        {
+            s_factories.Remove(name);
+            s_sprites[name] = sprite;
+        }
+    }
+
+    /// <summary>Registers a sprite drawn on first use; a later registration of the name replaces it.</summary>
+    public static void Register(string name, Func<Sprite> factory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(factory);
+        lock (s_lock)
+        {
+            s_sprites.Remove(name);
+            s_factories[name] = factory;
+        }
+    }
+
+    public static bool Contains(string name)
+    {
+        lock (s_lock)
+        {
+            return s_sprites.ContainsKey(name) || s_factories.ContainsKey(name);
+        }
+    }
+
+    /// <summary>The sprite of that name, or null when none is registered.</summary>
+    public static Sprite? Get(string name)
+    {
+        Func<Sprite>? factory;
+        lock (s_lock)
+        {
+            if (s_sprites.TryGetValue(name, out var sprite))
+            {
+                return sprite;
+            }
+
+            if (!s_factories.TryGetValue(name, out factory))
+            {
+                return null;
+            }
+        }
+
+        var made = factory();
+        lock (s_lock)
+        {
+            // Another registration may have replaced the factory while it drew.
+            if (s_factories.TryGetValue(name, out var current) && current == factory)
+            {
+                s_factories.Remove(name);
+                s_sprites[name] = made;
+            }
+        }
+
+        return made;
+    }
+
+    /// <summary>The sprite of that name; a missing one throws, naming it.</summary>
+    public static Sprite Require(string name) =>
+        Get(name) ?? throw new ArgumentOutOfRangeException(nameof(name), name, "No sprite has this name.");
+
+    /// <summary>Draws every sprite still registered as a factory (at load, to keep the first frames smooth).</summary>
+    public static void DrawAll()
+    {
+        foreach (var name in Names)
+        {
+            Get(name);
+        }
+    }
+
+    public static void Reset()
+    {
+        lock (s_lock)
+        {
+            s_sprites.Clear();
+            s_factories.Clear();
+            s_factories[BasicSprites.WhiteName] = BasicSprites.White;
+            s_factories[BasicSprites.DiscName] = () => BasicSprites.Disc(64);
+            s_factories[BasicSprites.SoftDotName] = () => BasicSprites.SoftDot(64);
+        }
+    }
+}

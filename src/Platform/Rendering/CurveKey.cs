@@ -1,0 +1,3 @@
+namespace Roadflip.Platform.Rendering;
+
+public readonly record struct CurveKey(float Time, float Value);
