@@ -1,5 +1,6 @@
 global using Roadflip.Platform;
 global using Roadflip.Platform.Cameras;
+global using Roadflip.Platform.CloudSave;
 global using Roadflip.Platform.Input;
 global using Roadflip.Platform.Physics;
 global using Roadflip.Platform.Rendering;
