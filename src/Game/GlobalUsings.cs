@@ -1,4 +1,5 @@
 global using Roadflip.Platform;
+global using Roadflip.Platform.Ads;
 global using Roadflip.Platform.Cameras;
 global using Roadflip.Platform.CloudSave;
 global using Roadflip.Platform.Input;

@@ -15,7 +15,6 @@ internal sealed class CameraTestScene : IDisposable
     {
         GameManager.ResetForTests();
         CameraController.ResetForTests();
-        BaseVehicle.ResetForTests();
         World = new World { RethrowExceptions = true };
         World.Physics.Gravity = Vector2.Zero;
         using (World.Construct())
@@ -23,7 +22,7 @@ internal sealed class CameraTestScene : IDisposable
             var bike = World.CreateObject("Bike");
             Body = bike.AddComponent<Rigidbody>();
             bike.AddComponent<CircleCollider>().Radius = 0.5f;
-            Vehicle = bike.AddComponent(new BaseVehicle { rb2d = Body });
+            Vehicle = bike.AddComponent(new DriftingVehicle { rb2d = Body });
 
             Controller = CameraSceneBuilder.Build(World, bike.Transform);
             configure?.Invoke(Controller);
@@ -59,7 +58,22 @@ internal sealed class CameraTestScene : IDisposable
     {
         GameManager.ResetForTests();
         CameraController.ResetForTests();
-        BaseVehicle.ResetForTests();
         World.TearDown();
+    }
+
+    /// <summary>A bike that is only a frame body: no wheels, no motor, nothing but the speed it is given.</summary>
+    private sealed class DriftingVehicle : BaseVehicle
+    {
+        protected override void Start()
+        {
+        }
+
+        protected override void FixedUpdate()
+        {
+        }
+
+        protected override void Update()
+        {
+        }
     }
 }
