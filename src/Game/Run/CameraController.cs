@@ -20,6 +20,9 @@ public sealed class CameraController : Component
 
     public VirtualCamera? gameplayCamera;
 
+    /// <summary>The run camera's extra framing shift, on top of <see cref="gameplayFraming"/>; road features slide it.</summary>
+    public Vector3 gameplayCameraOffset;
+
     public Rigidbody? carRb2d;
 
     public float maxSize = 12f;
@@ -36,7 +39,16 @@ public sealed class CameraController : Component
 
     public VirtualCamera? menuCamera;
 
+    /// <summary>The menu camera's extra framing shift, on top of <see cref="menuFraming"/>; the workshop slides it.</summary>
+    public Vector3 menuCameraOffset;
+
     public float offsetChangeDuration = 1f;
+
+    /// <summary>The run camera's own composition: where the bike sits on screen with no extra shift.</summary>
+    public Vector3 gameplayFraming;
+
+    /// <summary>The menu camera's own composition.</summary>
+    public Vector3 menuFraming;
 
     private bool _dynamicZoom = true;
     private float _currentGameplaySize = 8f;
@@ -50,11 +62,6 @@ public sealed class CameraController : Component
     public float Zoom => _zoom;
 
     public float CurrentGameplaySize => _currentGameplaySize;
-
-    /// <summary>The run camera's framing offset.</summary>
-    public Vector3 GameplayCameraOffset => gameplayCamera?.Offset ?? Vector3.Zero;
-
-    public Vector3 MenuCameraOffset => menuCamera?.Offset ?? Vector3.Zero;
 
     public void FocusOnGameplay()
     {
@@ -98,23 +105,13 @@ public sealed class CameraController : Component
         Settings.Save();
     }
 
-    public void ChangeGameplayCameraOffset(Vector3 offset, float time)
-    {
-        if (gameplayCamera is { } camera)
-        {
-            TweenOffset(camera, offset, time);
-        }
-    }
+    public void ChangeGameplayCameraOffset(Vector3 offset, float time) =>
+        World.Tweens.To(() => gameplayCameraOffset, o => gameplayCameraOffset = o, offset, Duration(time)).SetTarget(this);
 
     public void ResetGameplayCameraOffset(float time) => ChangeGameplayCameraOffset(Vector3.Zero, time);
 
-    public void ChangeMenuCameraOffset(Vector3 offset, float time)
-    {
-        if (menuCamera is { } camera)
-        {
-            TweenOffset(camera, offset, time);
-        }
-    }
+    public void ChangeMenuCameraOffset(Vector3 offset, float time) =>
+        World.Tweens.To(() => menuCameraOffset, o => menuCameraOffset = o, offset, Duration(time)).SetTarget(this);
 
     public void ChangeMenuCameraSize(float size, float time)
     {
@@ -174,6 +171,16 @@ public sealed class CameraController : Component
 
     protected override void LateUpdate()
     {
+        if (gameplayCamera is not null)
+        {
+            gameplayCamera.Offset = gameplayFraming + gameplayCameraOffset;
+        }
+
+        if (menuCamera is not null)
+        {
+            menuCamera.Offset = menuFraming + menuCameraOffset;
+        }
+
         if (!GameManager.gameRunning || !_dynamicZoom)
         {
             return;
@@ -200,7 +207,4 @@ public sealed class CameraController : Component
             Instance = null;
         }
     }
-
-    private void TweenOffset(VirtualCamera camera, Vector3 offset, float time) =>
-        World.Tweens.To(() => camera.Offset, o => camera.Offset = o, offset, Duration(time)).SetTarget(camera);
 }

@@ -134,9 +134,9 @@ public sealed class GameManager : Component
         {
             revived = _adWatched,
         };
-        PlayerStats.CurrentInstance.AddRun(record);
+        PlayerStats.CurrentInstance?.AddRun(record);
         rs = record;
-        CloudSaveManager.Instance?.Save();
+        CloudSaveManager.Save();
         RunClosed?.Invoke(_maxDist);
     }
 
