@@ -13,6 +13,9 @@ public static class RiderArt
 
     public const float PixelsPerUnit = 200f;
 
+    /// <summary>The sticks are dark so a white tint shows them as drawn; a skin's colour darkens them further.</summary>
+    public static readonly Color StickColor = Color.FromHex("#303643");
+
     /// <summary>Limb thickness in world units.</summary>
     public const float StickWidth = 0.075f;
 
@@ -26,7 +29,7 @@ public static class RiderArt
         SpriteRegistry.Register(ShinName, () => Stick(ShinName, RiderRig.ShinLength));
     }
 
-    /// <summary>A round-ended bar from the pivot along +x; white, so the skin's stick colour tints it.</summary>
+    /// <summary>A round-ended bar from the pivot along +x.</summary>
     public static Sprite Stick(string name, float length)
     {
         var pad = StickWidth * 0.5f;
@@ -34,7 +37,7 @@ public static class RiderArt
         var h = (int)MathF.Ceiling(2f * pad * PixelsPerUnit) + 2;
         var painter = new Painter(name, w, h);
         var y = h * 0.5f;
-        painter.StrokeLine(new Vector2(pad * PixelsPerUnit, y), new Vector2((pad + length) * PixelsPerUnit, y), StickWidth * PixelsPerUnit, Color.White);
+        painter.StrokeLine(new Vector2(pad * PixelsPerUnit, y), new Vector2((pad + length) * PixelsPerUnit, y), StickWidth * PixelsPerUnit, StickColor);
         return painter.ToSprite(PixelsPerUnit, new Vector2(pad / (length + 2f * pad), 0.5f));
     }
 
