@@ -1,5 +1,5 @@
-global using Roadflip.Platform.Ads;
 global using Roadflip.Platform;
+global using Roadflip.Platform.Ads;
 global using Roadflip.Platform.Cameras;
 global using Roadflip.Platform.Input;
 global using Roadflip.Platform.Physics;

@@ -9,7 +9,7 @@ public static class GameScene
     public const string ManagersName = "GameManager";
 
     /// <summary>The start point: the bike's frame stands this high above the flat start of the road.</summary>
-    public static readonly Vector2 StartPoint = new(0f, 0.52f);
+    public static readonly Vector2 StartPoint = new(0f, 0.37f);
 
     public static void Build(SceneContext context)
     {

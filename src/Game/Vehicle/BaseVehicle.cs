@@ -209,7 +209,12 @@ public class BaseVehicle : Component
         {
             if (GameManager.tiltActive)
             {
-                Log.Info("Tilt Rotation: " + _tilt);
+                // A debug line every physics step: written only when the log is verbose.
+                if (Log.Verbose)
+                {
+                    Log.Info("Tilt Rotation: " + _tilt);
+                }
+
                 ChengeRotation(_tilt, tiltForce);
             }
             else

@@ -11,7 +11,9 @@ public static class BikeArt
     /// <summary>Pixels per world unit of every bike picture: crisp at the closest camera.</summary>
     public const float PixelsPerUnit = 200f;
 
-    // The frame picture covers x -0.9..0.9 and y -0.35..0.75 of the bike's own space.
+    // The frame is drawn in a space whose axle line is at y = -0.15; the picture covers x -0.9..0.9 and
+    // y -0.35..0.75 of it, and its pivot sits on the axle line, the bike's origin.
+    private const float ArtAxleY = -0.15f;
     private const float FrameLeft = -0.9f;
     private const float FrameTop = 0.75f;
     private const float FrameWidth = 1.8f;
@@ -58,9 +60,9 @@ public static class BikeArt
         var chrome = Color.FromHex("#AEB4BE");
 
         // Swingarm to the rear axle and fork to the front axle.
-        painter.StrokeLine(P(-0.1f, -0.02f), P(StandardBike.RearAxle.X, StandardBike.RearAxle.Y), 9f, metal);
-        painter.StrokeLine(P(0.38f, 0.52f), P(StandardBike.FrontAxle.X, StandardBike.FrontAxle.Y), 8f, chrome);
-        painter.StrokeLine(P(0.36f, 0.5f), P(StandardBike.FrontAxle.X - 0.03f, StandardBike.FrontAxle.Y + 0.05f), 5f, metal);
+        painter.StrokeLine(P(-0.1f, -0.02f), P(StandardBike.RearAxle.X, ArtAxleY), 9f, metal);
+        painter.StrokeLine(P(0.38f, 0.52f), P(StandardBike.FrontAxle.X, ArtAxleY), 8f, chrome);
+        painter.StrokeLine(P(0.36f, 0.5f), P(StandardBike.FrontAxle.X - 0.03f, ArtAxleY + 0.05f), 5f, metal);
 
         // Engine block and exhaust pipe.
         painter.FillRoundedRect(P(-0.22f, 0.2f), P(0.16f, -0.08f), 10f, metal);
@@ -80,7 +82,7 @@ public static class BikeArt
         // Number plate and handlebar.
         painter.FillRoundedRect(P(0.36f, 0.6f), P(0.5f, 0.44f), 6f, Color.FromHex("#F4F1E8"));
         painter.StrokeLine(P(0.34f, 0.6f), P(0.5f, 0.66f), 6f, metal);
-        return painter.ToSprite(PixelsPerUnit, new Vector2(-FrameLeft / FrameWidth, 1f - FrameTop / FrameHeight));
+        return painter.ToSprite(PixelsPerUnit, new Vector2(-FrameLeft / FrameWidth, 1f - (FrameTop - ArtAxleY) / FrameHeight));
     }
 
     // A point of the bike's own space in the frame picture's pixels (y down).

@@ -16,12 +16,15 @@ public static class StandardBike
     /// </summary>
     public const float WheelRadius = 0.32f;
 
-    /// <summary>Axles 1.24 apart and 0.15 below the frame's origin, which is its centre of mass: low enough that full throttle keeps the front wheel down.</summary>
-    public static readonly Vector2 RearAxle = new(-0.62f, -0.15f);
+    /// <summary>
+    /// Axles 1.24 apart on the frame's origin line; the origin is the frame's centre of mass, so it sits as
+    /// low as the axles: full throttle then shifts too little weight back to lift the front wheel.
+    /// </summary>
+    public static readonly Vector2 RearAxle = new(-0.62f, 0f);
 
-    public static readonly Vector2 FrontAxle = new(0.62f, -0.15f);
+    public static readonly Vector2 FrontAxle = new(0.62f, 0f);
 
-    public static readonly Vector2 SeatPoint = new(-0.16f, 0.42f);
+    public static readonly Vector2 SeatPoint = new(-0.16f, 0.57f);
 
     /// <summary>12 kg frame and 1.5 kg wheels: the frame dominates, so landings do not bounce the wheels off.</summary>
     public const float FrameMass = 12f;
@@ -33,19 +36,23 @@ public static class StandardBike
 
     public const float SuspensionDamping = 0.75f;
 
-    /// <summary>Grippy tyres: the wheels drive without spinning up at full torque.</summary>
-    public const float TyreFriction = 1.3f;
+    /// <summary>
+    /// Knobbly tyres, 6: mixed with a road of friction 1 as the square root of the product (2.45). Measured:
+    /// at 2.5 the rear tyre spun up to the engine's turn limit under full torque and the bike topped out at
+    /// 15 u/s; at 4 it still slipped from 10 u/s; at 6 it grips from rest to top speed.
+    /// </summary>
+    public const float TyreFriction = 6f;
 
     /// <summary>
-    /// 45 N·m on the rear wheel gives about 9.5 u/s² from rest (0.32 m lever, 15 kg); against the ground
-    /// drag of 0.45·v² that settles at 18 u/s, the nominal top speed, within about 4 s.
+    /// 46 N·m on the rear wheel gives about 9.5 u/s² from rest (0.32 m lever, 15 kg); against the ground
+    /// drag of 0.44·v² that settles at 18 u/s, the nominal top speed, within about 4 s.
     /// </summary>
-    public const float Acceleration = 45f;
+    public const float Acceleration = 46f;
 
     /// <summary>Twice the drive torque: braking feels firmer than accelerating.</summary>
-    public const float BreakAcceleration = 90f;
+    public const float BreakAcceleration = 92f;
 
-    public const float DragCoefficient = 0.45f;
+    public const float DragCoefficient = 0.44f;
 
     /// <summary>26 N·m on the whole bike (about 3 kg·m² about its centre) reaches the 200°/s turn limit in under half a second: a back flip fits in a 1.8 s jump.</summary>
     public const float TiltInputForce = 26f;
@@ -68,8 +75,8 @@ public static class StandardBike
         var shell = bike.AddComponent(new PolygonCollider { Friction = 0.6f, Density = 1f });
         Vector2[] outline =
         [
-            new(-0.72f, 0.18f), new(-0.1f, 0.02f), new(0.4f, 0.2f), new(0.48f, 0.5f),
-            new(0.1f, 0.5f), new(-0.5f, 0.38f), new(-0.8f, 0.28f),
+            new(-0.72f, 0.33f), new(-0.1f, 0.17f), new(0.4f, 0.35f), new(0.48f, 0.65f),
+            new(0.1f, 0.65f), new(-0.5f, 0.53f), new(-0.8f, 0.43f),
         ];
         shell.SetPoints(outline);
         bike.AddComponent(new SpriteRenderer { Sprite = Roadflip.Platform.Art.SpriteRegistry.Require(BikeArt.FrameName), SortingOrder = 10 });
@@ -78,8 +85,8 @@ public static class StandardBike
         points.Seat = Point(world, bike, "Seat", SeatPoint);
         points.RearWheel = Point(world, bike, "RearWheelPoint", RearAxle);
         points.FrontWheel = Point(world, bike, "FrontWheelPoint", FrontAxle);
-        points.ExhaustPoint = Point(world, bike, "ExhaustPoint", new Vector2(-0.62f, 0.06f));
-        points.TrailPoint = Point(world, bike, "TrailPoint", new Vector2(-0.78f, 0.24f));
+        points.ExhaustPoint = Point(world, bike, "ExhaustPoint", new Vector2(-0.62f, 0.21f));
+        points.TrailPoint = Point(world, bike, "TrailPoint", new Vector2(-0.78f, 0.39f));
 
         var engine = world.CreateObject("Engine", bike.Transform);
         var source = engine.AddComponent(new Roadflip.Platform.Audio.AudioSource { Loop = true });
