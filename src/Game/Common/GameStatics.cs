@@ -1,10 +1,20 @@
-/// <summary>Resets every singleton and static class of the game, so each test starts from a clean state.</summary>
+/// <summary>Puts the game's singletons and static classes back to their start (between tests).</summary>
 public static class GameStatics
 {
     public static void ResetAll()
     {
+        CloudSaveService.Reset();
+        CloudSaveSettings.Reset();
+        CloudSaveManager.ResetForTests();
+        CurrencyManager.ResetForTests();
+        InstanceStats.ResetForTests();
+        PlayerStats.ResetForTests();
+        StatsHandler.ResetForTests();
         GameManager.ResetForTests();
+        BlocksPool.ResetForTests();
+        ProcGenController.ResetForTests();
         InputManager.ResetForTests();
+        BaseVehicle.ResetForTests();
         BaseCharacter.ResetForTests();
         GameUIController.ResetForTests();
         CurrenciesUIController.ResetForTests();
@@ -13,12 +23,5 @@ public static class GameStatics
         AdsManager.ResetForTests();
         CameraController.ResetForTests();
         TricksController.ResetForTests();
-        ProcGenController.ResetForTests();
-        CloudSaveManager.ResetForTests();
-        CloudVariables.ResetForTests();
-        CurrencyManager.ResetForTests();
-        PlayerStats.ResetForTests();
-        InstanceStats.ResetForTests();
-        BaseVehicle.ResetForTests();
     }
 }

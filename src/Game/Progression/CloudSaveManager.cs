@@ -1,29 +1,206 @@
 /// <summary>
-/// Loads and saves the persisted variables. Until the save flow exists there is nothing to load: the
-/// first load completes before the first frame, and saving only counts.
+/// Signs the player in, performs the first load of the persisted variables, tells the game when the
+/// data is ready (<see cref="OnFirstLoadComplete"/>), and saves. One lives for the whole program; a
+/// second one destroys itself. The window's minimise, restore, focus and close notifications each save once.
 /// </summary>
 public sealed class CloudSaveManager : Component
 {
+    /// <summary>Seconds between the cloud load and the first-load event.</summary>
+    public const float FirstLoadDelay = 0.2f;
+
+    /// <summary>Seconds between sign-in attempts after a failure.</summary>
+    public const float SignInRetryDelay = 1f;
+
+    /// <summary>Attempts before the first load goes ahead with the local values alone.</summary>
+    public const int MaxSignInAttempts = 5;
+
+    /// <summary>False after <see cref="ClearAllAndQuit"/>: nothing reaches the stores until the next start.</summary>
+    public static bool canSave = true;
+
+    public bool cloudSaveEnabled = true;
+
+    // Kept for the scene's sake: initialisation is always asked not to sign in or load by itself, so
+    // the order of the first load stays in this class.
+    public bool autoSignIn = true;
+    public bool autoCloudLoad = true;
+
+    private int _signInAttempts;
+    private bool _waitingForFirstLoad;
+
     public static CloudSaveManager? Instance { get; private set; }
 
+    public static bool IsSignedin => CloudSaveService.IsSignedIn;
+
+    /// <summary>True once <see cref="OnFirstLoadComplete"/> has been raised.</summary>
+    public bool FirstLoadCompleted { get; private set; }
+
+    /// <summary>Raised once when the first load is done; the listeners that need loaded data attach here.</summary>
     public event Action? OnFirstLoadComplete;
 
-    /// <summary>Saves requested so far.</summary>
-    public int SaveCount { get; private set; }
+    /// <summary>A new record (the default one when nothing is stored, or when the stored text is damaged).</summary>
+    public static EquipmentUnlocked GetSkinsUnlocked()
+    {
+        var text = CloudVariables.Json_EquipmentUnlocked;
+        if (text.Length == 0)
+        {
+            return new EquipmentUnlocked();
+        }
 
-    public void Save() => SaveCount++;
+        if (JsonRecords.TryFromJson<EquipmentUnlocked>(GetFormatedJsonToLoad(text), out var record))
+        {
+            record.FillMissing();
+            return record;
+        }
 
-    protected override void Awake() => Instance = this;
+        // The next save of a readable record replaces the damaged text (its variable accepts that write).
+        var aside = CloudSaveService.Storage.KeepDamagedText("Json_EquipmentUnlocked", text);
+        Log.WarningOnce(
+            "unlocks-damaged-" + text.GetHashCode(),
+            $"Unlocks: the stored unlock record cannot be read; kept in {aside ?? "(nowhere)"}, using the default record.");
+        return new EquipmentUnlocked();
+    }
 
-    protected override void Start() => OnFirstLoadComplete?.Invoke();
+    public static void SaveEquipmentUnlocked(EquipmentUnlocked equipmentUnlocked)
+    {
+        ArgumentNullException.ThrowIfNull(equipmentUnlocked);
+        CloudVariables.Json_EquipmentUnlocked = GetFormatedJsonToSave(equipmentUnlocked);
+        Save();
+    }
+
+    /// <summary>Every double quote becomes "!" (the stored records hold no text, so nothing else is lost).</summary>
+    public static string GetFormatedJsonToSave(string json) => json.Replace('"', '!');
+
+    public static string GetFormatedJsonToSave<T>(T target) => GetFormatedJsonToSave(JsonRecords.ToJson(target));
+
+    public static string GetFormatedJsonToLoad(string json) => json.Replace('!', '"');
+
+    public static void Save()
+    {
+        if (canSave)
+        {
+            CloudSaveService.Save();
+        }
+    }
+
+    /// <summary>Deletes every variable and every device setting, and stops all further saves in this run.</summary>
+    public void ClearAllAndQuit()
+    {
+        CloudSaveService.DeleteAll();
+        Settings.DeleteAll();
+        Settings.Save();
+        canSave = false;
+    }
+
+    /// <summary>The window was minimised (true) or restored (false).</summary>
+    public void OnApplicationPause(bool pause) => Save();
+
+    /// <summary>The window gained (true) or lost (false) the focus.</summary>
+    public void OnApplicationFocus(bool focus) => Save();
+
+    /// <summary>The program is closing; the last run must reach the stores.</summary>
+    public void OnApplicationQuit() => Save();
+
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        canSave = true;
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+
+        Instance = this;
+        Application.Paused += OnWindowMinimised;
+        Application.Resumed += OnWindowRestored;
+        Application.FocusLost += OnFocusLost;
+        Application.FocusGained += OnFocusGained;
+        Application.Quitting += OnApplicationQuit;
+        if (CloudSaveService.IsSignedIn)
+        {
+            return;
+        }
+
+        // Declares the variables, so the first merge knows their rules.
+        _ = CloudVariables.All;
+        World.GetOrAddSystem<CloudSaveSystem>();
+        CloudSaveService.Initialized += OnInitialize;
+        CloudSaveService.Initialize(cloudSaveEnabled, autoSignIn: false, autoCloudLoad: false);
+    }
 
     protected override void OnDestroy()
     {
+        CloudSaveService.Initialized -= OnInitialize;
+        CloudSaveService.CloudLoadComplete -= FirstLoad;
         if (Instance == this)
         {
+            Application.Paused -= OnWindowMinimised;
+            Application.Resumed -= OnWindowRestored;
+            Application.FocusLost -= OnFocusLost;
+            Application.FocusGained -= OnFocusGained;
+            Application.Quitting -= OnApplicationQuit;
             Instance = null;
         }
     }
 
-    internal static void ResetForTests() => Instance = null;
+    private void OnWindowMinimised() => OnApplicationPause(true);
+
+    private void OnWindowRestored() => OnApplicationPause(false);
+
+    private void OnFocusLost() => OnApplicationFocus(false);
+
+    private void OnFocusGained() => OnApplicationFocus(true);
+
+    private void OnInitialize()
+    {
+        CloudSaveService.Initialized -= OnInitialize;
+        SignIn();
+    }
+
+    private void SignIn()
+    {
+        _signInAttempts++;
+        CloudSaveService.SignIn(autoCloudLoad: false, OnSignInResult);
+    }
+
+    private void OnSignInResult(bool success)
+    {
+        if (IsDestroyed || _waitingForFirstLoad)
+        {
+            return;
+        }
+
+        if (!success)
+        {
+            if (_signInAttempts < MaxSignInAttempts)
+            {
+                Delay(SignInRetryDelay, SignIn);
+                return;
+            }
+
+            // The menu waits for the first load; without a sign-in it goes on with the local values.
+            Log.Warning($"Cloud save: sign-in failed {_signInAttempts} times; going on with the local progress.");
+        }
+
+        _waitingForFirstLoad = true;
+        CloudSaveService.CloudLoadComplete += FirstLoad;
+        CloudSaveService.Load();
+    }
+
+    private void FirstLoad(bool success)
+    {
+        CloudSaveService.CloudLoadComplete -= FirstLoad;
+        Delay(FirstLoadDelay, LoadAfterTime);
+    }
+
+    private void LoadAfterTime()
+    {
+        StatsHandler.LoadData();
+        FirstLoadCompleted = true;
+        OnFirstLoadComplete?.Invoke();
+    }
 }

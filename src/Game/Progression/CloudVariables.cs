@@ -1,25 +1,140 @@
-/// <summary>The persisted variables; here only the skin selections, kept in memory.</summary>
+/// <summary>
+/// Every persisted variable of the player's progress, one static property each, with its key, default,
+/// write rule and merge rule. The values live in the cloud save's storage; this class only names them.
+/// </summary>
 public static class CloudVariables
 {
-    public static int SelectedVehicle { get; set; }
+    private static readonly CloudString s_jsonEquipmentUnlocked =
+        new("Json_EquipmentUnlocked", MergeRule.Highest, "", IsStoredRecord<EquipmentUnlocked>);
 
-    public static int SelectedCharacter { get; set; }
+    private static readonly CloudCurrency s_softCurrency = new("SoftCurrency");
+    private static readonly CloudCurrency s_hardCurrency = new("HardCurrency");
+    private static readonly CloudInt s_selectedVehicle = new("SelectedVehicle", MergeRule.Latest, 0);
+    private static readonly CloudInt s_selectedCharacter = new("SelectedCharacter", MergeRule.Latest, 0);
+    private static readonly CloudInt s_selectedWheelFront = new("SelectedWheelFront", MergeRule.Latest, 0);
+    private static readonly CloudInt s_selectedWheelRear = new("SelectedWheelRear", MergeRule.Latest, 0);
+    private static readonly CloudInt s_selectedExhaust = new("SelectedExhaust", MergeRule.Latest, 0);
+    private static readonly CloudInt s_selectedSpeedometer = new("SelectedSpeedometer", MergeRule.Latest, 0);
+    private static readonly CloudInt s_bestDistance = new("bestDistance", MergeRule.Highest, 0);
+    private static readonly CloudInt s_bestPoints = new("bestPoints", MergeRule.Highest, 0);
+    private static readonly CloudInt s_bestSoft = new("bestSoft", MergeRule.Highest, 0);
+    private static readonly CloudInt s_bestHard = new("bestHard", MergeRule.Highest, 0);
+    private static readonly CloudString s_jsonStats = new("Json_Stats", MergeRule.Latest, "", IsStoredRecord<PlayerStats>);
+    private static readonly CloudFloat s_bestXp = new("bestXp", MergeRule.Highest, 0f);
 
-    public static int SelectedWheelFront { get; set; }
+    /// <summary>All of the above, in the order they are declared.</summary>
+    public static IReadOnlyList<CloudVariable> All { get; } =
+    [
+        s_jsonEquipmentUnlocked, s_softCurrency, s_hardCurrency, s_selectedVehicle, s_selectedCharacter,
+        s_selectedWheelFront, s_selectedWheelRear, s_selectedExhaust, s_selectedSpeedometer, s_bestDistance,
+        s_bestPoints, s_bestSoft, s_bestHard, s_jsonStats, s_bestXp,
+    ];
 
-    public static int SelectedWheelRear { get; set; }
-
-    public static int SelectedExhaust { get; set; }
-
-    public static int SelectedSpeedometer { get; set; }
-
-    public static void ResetForTests()
+    public static string Json_EquipmentUnlocked
     {
-        SelectedVehicle = 0;
-        SelectedCharacter = 0;
-        SelectedWheelFront = 0;
-        SelectedWheelRear = 0;
-        SelectedExhaust = 0;
-        SelectedSpeedometer = 0;
+        get => s_jsonEquipmentUnlocked.Value;
+        set => s_jsonEquipmentUnlocked.Value = value;
     }
+
+    public static int SoftCurrency
+    {
+        get => s_softCurrency.Value;
+        set => s_softCurrency.Value = value;
+    }
+
+    public static int HardCurrency
+    {
+        get => s_hardCurrency.Value;
+        set => s_hardCurrency.Value = value;
+    }
+
+    public static int SelectedVehicle
+    {
+        get => s_selectedVehicle.Value;
+        set => s_selectedVehicle.Value = value;
+    }
+
+    public static int SelectedCharacter
+    {
+        get => s_selectedCharacter.Value;
+        set => s_selectedCharacter.Value = value;
+    }
+
+    public static int SelectedWheelFront
+    {
+        get => s_selectedWheelFront.Value;
+        set => s_selectedWheelFront.Value = value;
+    }
+
+    public static int SelectedWheelRear
+    {
+        get => s_selectedWheelRear.Value;
+        set => s_selectedWheelRear.Value = value;
+    }
+
+    public static int SelectedExhaust
+    {
+        get => s_selectedExhaust.Value;
+        set => s_selectedExhaust.Value = value;
+    }
+
+    public static int SelectedSpeedometer
+    {
+        get => s_selectedSpeedometer.Value;
+        set => s_selectedSpeedometer.Value = value;
+    }
+
+    public static int bestDistance
+    {
+        get => s_bestDistance.Value;
+        set => s_bestDistance.Value = value;
+    }
+
+    public static int bestPoints
+    {
+        get => s_bestPoints.Value;
+        set => s_bestPoints.Value = value;
+    }
+
+    public static int bestSoft
+    {
+        get => s_bestSoft.Value;
+        set => s_bestSoft.Value = value;
+    }
+
+    public static int bestHard
+    {
+        get => s_bestHard.Value;
+        set => s_bestHard.Value = value;
+    }
+
+    public static string Json_Stats
+    {
+        get => s_jsonStats.Value;
+        set => s_jsonStats.Value = value;
+    }
+
+    public static float bestXp
+    {
+        get => s_bestXp.Value;
+        set => s_bestXp.Value = value;
+    }
+
+    /// <summary>The variable behind a key, for code that needs its rule or its reset.</summary>
+    public static CloudVariable? Find(string key)
+    {
+        foreach (var variable in All)
+        {
+            if (variable.Key == key)
+            {
+                return variable;
+            }
+        }
+
+        return null;
+    }
+
+    // A damaged JSON text loses every merge against a readable one, and never blocks a readable write.
+    private static bool IsStoredRecord<T>(string text) =>
+        text.Length == 0 || JsonRecords.TryFromJson<T>(CloudSaveManager.GetFormatedJsonToLoad(text), out _);
 }

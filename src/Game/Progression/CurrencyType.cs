@@ -1,4 +1,4 @@
-/// <summary>The wallet counters and the other ways a skin can be paid for.</summary>
+/// <summary>The kinds of price and reward; only the first two are wallet counters.</summary>
 public enum CurrencyType
 {
     SoftCurrency = 0,

@@ -1,15 +1,130 @@
-/// <summary>The statistics of this launch of the game; here only its run records.</summary>
-public sealed class InstanceStats
+using Tolvar.SkinSystem;
+
+/// <summary>
+/// The statistics of one launch of the game. The counters are stored with the player's statistics; the
+/// runs and the skins unlocked live only for the launch.
+/// </summary>
+[Serializable]
+public class InstanceStats
 {
-    public List<RunStats> runs = new();
+    public double timePlayed;
+    public long date;
+    public int softAdsViewed;
+    public int hardAdsViewed;
+    public int reviveAdsViewed;
+    public int adsSkipped;
+    public int totalSoftSpent;
+    public int totalSoftGained;
+    public int totalHardSpent;
+    public int totalHardGained;
 
     public static event Action<RunStats>? OnRunCompleted;
 
-    public void AddRun(RunStats run)
+    public static event Action<AdType, int>? OnAdViewed;
+
+    public static event Action<CurrencyType, int>? OnCurrencyChanged;
+
+    public static event Action<SkinUnlockedData>? OnSkinUnlocked;
+
+    /// <summary>Which advertisement counter a view raises.</summary>
+    public enum AdType
     {
-        runs.Add(run);
-        OnRunCompleted?.Invoke(run);
+        Soft = 0,
+        Hard = 1,
+        Revive = 2,
     }
 
-    internal static void ResetForTests() => OnRunCompleted = null;
+    public static InstanceStats? Current => PlayerStats.CurrentInstance;
+
+    public List<RunStats> runs { get; set; } = new();
+
+    public List<SkinUnlockedData> skinsUnlocked { get; set; } = new();
+
+    public int TotalAds => softAdsViewed + hardAdsViewed + reviveAdsViewed;
+
+    public void AddRun(RunStats newRun)
+    {
+        runs.Add(newRun);
+        OnRunCompleted?.Invoke(newRun);
+    }
+
+    public void WatchAd(AdType adType)
+    {
+        int count;
+        switch (adType)
+        {
+            case AdType.Soft:
+                count = ++softAdsViewed;
+                break;
+            case AdType.Hard:
+                count = ++hardAdsViewed;
+                break;
+            case AdType.Revive:
+                count = ++reviveAdsViewed;
+                break;
+            default:
+                return;
+        }
+
+        OnAdViewed?.Invoke(adType, count);
+    }
+
+    public void GainSoft(int amount)
+    {
+        totalSoftGained += amount;
+        OnCurrencyChanged?.Invoke(CurrencyType.SoftCurrency, amount);
+    }
+
+    public void SpentSoft(int amount)
+    {
+        totalSoftSpent += amount;
+        OnCurrencyChanged?.Invoke(CurrencyType.SoftCurrency, -amount);
+    }
+
+    public void GainHard(int amount)
+    {
+        totalHardGained += amount;
+        OnCurrencyChanged?.Invoke(CurrencyType.HardCurrency, amount);
+    }
+
+    public void SpentHard(int amount)
+    {
+        totalHardSpent += amount;
+        OnCurrencyChanged?.Invoke(CurrencyType.HardCurrency, -amount);
+    }
+
+    public void SkinUnlocked(SkinCategory category, int id)
+    {
+        var data = new SkinUnlockedData(category, id);
+        skinsUnlocked.Add(data);
+        OnSkinUnlocked?.Invoke(data);
+    }
+
+    public void OnTick(float time) => timePlayed += time;
+
+    internal static void ResetForTests()
+    {
+        OnRunCompleted = null;
+        OnAdViewed = null;
+        OnCurrencyChanged = null;
+        OnSkinUnlocked = null;
+    }
+
+    /// <summary>A skin unlocked during the launch.</summary>
+    [Serializable]
+    public class SkinUnlockedData
+    {
+        public SkinCategory category;
+        public int id;
+
+        public SkinUnlockedData()
+        {
+        }
+
+        public SkinUnlockedData(SkinCategory category, int id)
+        {
+            this.category = category;
+            this.id = id;
+        }
+    }
 }

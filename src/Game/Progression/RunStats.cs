@@ -1,21 +1,25 @@
-/// <summary>The record of one finished run.</summary>
-public sealed class RunStats
+/// <summary>The record of one finished run; kept in memory for the launch, never stored.</summary>
+[Serializable]
+public class RunStats
 {
-    public SkinData skinsData = new();
+    public SkinData skinsData;
     public double runTime;
     public float distance;
     public int points;
     public int soft;
     public int hard;
     public int rings;
-    public List<SpeedtrapData> speetraps = new();
     public bool revived;
     public bool doubled;
+    public List<SpeedtrapData> speetraps;
 
     public RunStats()
     {
+        skinsData = new SkinData();
+        speetraps = new List<SpeedtrapData>();
     }
 
+    /// <summary>Leaves <see cref="revived"/> and <see cref="doubled"/> false; the game manager sets them afterwards.</summary>
     public RunStats(SkinData skinsData, double runTime, float distance, int points, int soft, int hard, int rings, List<SpeedtrapData> speetraps)
     {
         this.skinsData = skinsData;
@@ -25,11 +29,51 @@ public sealed class RunStats
         this.soft = soft;
         this.hard = hard;
         this.rings = rings;
-        this.speetraps = speetraps;
+        this.speetraps = speetraps ?? new List<SpeedtrapData>();
     }
 
-    /// <summary>The ids of the skins the run was ridden with.</summary>
-    public sealed class SkinData
+    public SkinData SkinsData => skinsData;
+
+    public double RunTime => runTime;
+
+    public float Distance => distance;
+
+    public int Points => points;
+
+    public int Soft => soft;
+
+    public int Hard => hard;
+
+    public int Rings => rings;
+
+    public List<SpeedtrapData> Speetraps => speetraps;
+
+    public int SpeedtrapsSucceeded => CountSpeedtraps(success: true);
+
+    public int SpeedtrapsFailed => CountSpeedtraps(success: false);
+
+    private int CountSpeedtraps(bool success)
+    {
+        var count = 0;
+        if (speetraps is null)
+        {
+            return 0;
+        }
+
+        foreach (var trap in speetraps)
+        {
+            if (trap is not null && trap.success == success)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The ids of the skins equipped when the run ended.</summary>
+    [Serializable]
+    public class SkinData
     {
         public int bike;
         public int rider;
@@ -51,14 +95,28 @@ public sealed class RunStats
             this.exhaust = exhaust;
             this.speedometer = speedometer;
         }
+
+        /// <summary>The current selections of the persisted variables.</summary>
+        public static SkinData FromSelections() => new(
+            CloudVariables.SelectedVehicle,
+            CloudVariables.SelectedCharacter,
+            CloudVariables.SelectedWheelFront,
+            CloudVariables.SelectedWheelRear,
+            CloudVariables.SelectedExhaust,
+            CloudVariables.SelectedSpeedometer);
     }
 
-    /// <summary>One speed trap measured in the run.</summary>
-    public sealed class SpeedtrapData
+    /// <summary>One measured speed trap.</summary>
+    [Serializable]
+    public class SpeedtrapData
     {
         public float targetSpeed;
         public float playerSpeed;
         public bool success;
+
+        public SpeedtrapData()
+        {
+        }
 
         public SpeedtrapData(float targetSpeed, float playerSpeed, bool success)
         {

@@ -134,9 +134,9 @@ public sealed class GameManager : Component
         {
             revived = _adWatched,
         };
-        PlayerStats.CurrentInstance.AddRun(record);
+        PlayerStats.CurrentInstance?.AddRun(record);
         rs = record;
-        CloudSaveManager.Instance?.Save();
+        CloudSaveManager.Save();
         RunClosed?.Invoke(_maxDist);
     }
 
@@ -266,7 +266,7 @@ public sealed class GameManager : Component
 
     public void RestartGame()
     {
-        ProcGenController.Instance?.GoBackToStart();
+        World.FindObjectOfType<ProcGenController>()?.GoBackToStart();
         Player?.GoBackToStart();
         ScenarioManager.Instance?.SetNewScenario();
         Delay(RestartDelaySeconds, PlayGame);
@@ -274,7 +274,7 @@ public sealed class GameManager : Component
 
     public void GoToMenu()
     {
-        ProcGenController.Instance?.GoBackToStart();
+        World.FindObjectOfType<ProcGenController>()?.GoBackToStart();
         Player?.GoBackToStart();
         MenuUIController.Instance?.OpenMenuFromGameplay();
         CameraController.Instance?.FocusOnBike();

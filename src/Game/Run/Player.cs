@@ -94,7 +94,7 @@ public sealed class Player : Component
         }
 
         _bike = skin.bikeTemplate.Instantiate(World, Transform);
-        if (ProcGenController.Instance is { } road)
+        if (World.FindObjectOfType<ProcGenController>() is { } road)
         {
             road.vehicleTr = _bike.Transform;
         }

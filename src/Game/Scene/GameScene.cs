@@ -18,7 +18,7 @@ public static class GameScene
         world.Ads.Behaviour = ToBehaviour(context.Options.Ads);
 
         var cameras = BuildCameras(world);
-        StartingRoadBuilder.Build(world);
+        RoadSceneBuilder.Build(world);
 
         var playerObject = world.CreateObject("Player");
         playerObject.Transform.Position = StartPoint;
@@ -30,7 +30,6 @@ public static class GameScene
         var manager = managers.AddComponent(new GameManager());
         managers.AddComponent(new InputManager());
         managers.AddComponent(new TricksController());
-        managers.AddComponent(new ProcGenController());
         managers.AddComponent(new ScenarioManager());
         managers.AddComponent(new AdsManager());
         manager.gameUIController = managers.AddComponent(new GameUIController());

@@ -12,6 +12,9 @@ public sealed class SceneCatalog
         var catalog = new SceneCatalog();
         catalog.Add(LaunchOptions.DefaultScene, GameScene.Build);
         catalog.Add("demo", DemoScene.Build);
+        catalog.Add(UiSandboxScene.Name, UiSandboxScene.Build);
+        catalog.Add(SandboxScene.Name, SandboxScene.Build);
+        catalog.Add(RoadPreviewScene.Name, RoadPreviewScene.Build);
         return catalog;
     }
 

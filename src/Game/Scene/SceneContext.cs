@@ -3,7 +3,7 @@ using Roadflip.Platform;
 /// <summary>What a scene builder gets: the world to fill, the launch options and where data lives.</summary>
 public sealed class SceneContext
 {
-    public const string DefaultCloudFolder = "Cloud";
+    public const string DefaultCloudFolder = "cloud";
 
     public SceneContext(World world, LaunchOptions options, string dataPath, SessionSummary summary)
     {

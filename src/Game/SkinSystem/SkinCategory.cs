@@ -1,4 +1,6 @@
-/// <summary>The kinds of skin; the first six are the workshop categories.</summary>
+namespace Tolvar.SkinSystem;
+
+/// <summary>The kinds of skin; the first six are workshop categories, and both wheels draw on one set of wheel skins.</summary>
 public enum SkinCategory
 {
     Vehicle = 0,

@@ -141,9 +141,11 @@ public abstract class Collider : Component
             var result = default(Bounds);
             foreach (var fixture in Fixtures)
             {
+                // Computed afresh: the fixture's cached box lags behind a teleported body.
+                fixture.Body.GetTransform(out var xf);
                 for (var child = 0; child < fixture.Shape.ChildCount; child++)
                 {
-                    fixture.GetAABB(out AABB aabb, child);
+                    fixture.Shape.ComputeAABB(out AABB aabb, ref xf, child);
                     var b = new Bounds(aabb.LowerBound.ToNumerics(), aabb.UpperBound.ToNumerics());
                     result = any ? result.Encapsulate(b) : b;
                     any = true;

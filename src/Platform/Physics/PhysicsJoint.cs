@@ -132,9 +132,8 @@ public abstract class PhysicsJoint : Component
         joint.CollideConnected = _collideConnected;
         physics.Engine.Add(joint);
         EngineJoint = joint;
-        ownBody.Awake = true;
-        other.Awake = true;
         OnCreated();
+        WakeBodies();
     }
 
     internal void DestroyEngineJoint()
@@ -166,8 +165,16 @@ public abstract class PhysicsJoint : Component
     {
         if (EngineJoint is not null)
         {
-            EngineJoint.BodyA.Awake = true;
-            EngineJoint.BodyB.Awake = true;
+            // A fixed joint (the target joint) has only one body.
+            if (EngineJoint.BodyA is { } a)
+            {
+                a.Awake = true;
+            }
+
+            if (EngineJoint.BodyB is { } b)
+            {
+                b.Awake = true;
+            }
         }
     }
 }

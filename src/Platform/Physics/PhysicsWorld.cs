@@ -22,6 +22,10 @@ public sealed class PhysicsWorld : IWorldSystem
 
     private const int MaxDeliveryRounds = 8;
 
+    // The engine's collision routines share static scratch buffers, so two worlds must never run engine
+    // work at the same moment (parallel test runs, tools). Uncontended, the lock costs next to nothing.
+    private static readonly Lock s_engineLock = new();
+
     private readonly EngineWorld _engine;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _staticColliders = new();
@@ -61,6 +65,7 @@ public sealed class PhysicsWorld : IWorldSystem
         _engine.ContactManager.BeginContact = OnBeginContact;
         _engine.ContactManager.EndContact = OnEndContact;
         _engine.ContactManager.ContactFilter = ShouldCollide;
+        _engine.ContactManager.PreSolve = OnPreSolve;
         GroundBody = _engine.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         Array.Fill(_layerMask, uint.MaxValue);
         _rayCallback = OnRayHit;
@@ -173,25 +178,28 @@ public sealed class PhysicsWorld : IWorldSystem
             return;
         }
 
-        Flush();
-        var gravity = EffectiveGravity;
-        for (var i = 0; i < _bodies.Count; i++)
+        lock (s_engineLock)
         {
-            var rb = _bodies[i];
-            if (rb.InSimulation)
+            FlushLocked();
+            var gravity = EffectiveGravity;
+            for (var i = 0; i < _bodies.Count; i++)
             {
-                rb.BeforeStep(dt, gravity);
+                var rb = _bodies[i];
+                if (rb.InSimulation)
+                {
+                    rb.BeforeStep(dt, gravity);
+                }
             }
-        }
 
-        _engine.Step(dt, ref _iterations);
+            _engine.Step(dt, ref _iterations);
 
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.InSimulation)
+            for (var i = 0; i < _bodies.Count; i++)
             {
-                rb.AfterStep();
+                var rb = _bodies[i];
+                if (rb.InSimulation)
+                {
+                    rb.AfterStep();
+                }
             }
         }
 
@@ -210,6 +218,14 @@ public sealed class PhysicsWorld : IWorldSystem
     /// colliders and teleported bodies, recomputes masses and creates or removes joints.
     /// </summary>
     public void Flush()
+    {
+        lock (s_engineLock)
+        {
+            FlushLocked();
+        }
+    }
+
+    private void FlushLocked()
     {
         for (var i = 0; i < _rebuildQueue.Count; i++)
         {
@@ -264,7 +280,11 @@ public sealed class PhysicsWorld : IWorldSystem
         _queryFilter = filter;
         _queryHit = null;
         _queryFraction = 1f;
-        _engine.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        lock (s_engineLock)
+        {
+            _engine.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+        }
+
         var hit = _queryHit;
         _queryHit = null;
         return hit is null ? null : new RaycastHit(hit, _queryPoint, _queryNormal, _queryFraction * distance);
@@ -278,7 +298,11 @@ public sealed class PhysicsWorld : IWorldSystem
         _queryHit = null;
         _queryPoint = point;
         var aabb = new AABB(new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
-        _engine.QueryAABB(_pointCallback, ref aabb);
+        lock (s_engineLock)
+        {
+            _engine.QueryAABB(_pointCallback, ref aabb);
+        }
+
         var hit = _queryHit;
         _queryHit = null;
         return hit;
@@ -483,6 +507,9 @@ public sealed class PhysicsWorld : IWorldSystem
             {
                 c.StaticBody = _engine.CreateBody(hostPosition.ToAether(), hostRadians, BodyType.Static);
                 c.StaticBody.Tag = c;
+
+                // Sweeping happens when either side asks; static ground leaves it to the moving body.
+                c.StaticBody.IgnoreCCD = true;
                 _staticColliders.Add(c);
             }
             else
@@ -505,9 +532,10 @@ public sealed class PhysicsWorld : IWorldSystem
                 shape.Density = 0f;
             }
 
+            // Trigger areas are plain fixtures whose contacts are switched off before every solve (see
+            // OnPreSolve): the engine's own sensor test allocates on every overlapping step, this does not.
             var fixture = host.CreateFixture(shape);
             fixture.Tag = c;
-            fixture.IsSensor = c.IsTrigger;
             fixture.Friction = c.Friction;
             fixture.Restitution = c.Bounciness;
             c.Fixtures.Add(fixture);
@@ -578,6 +606,14 @@ public sealed class PhysicsWorld : IWorldSystem
         var la = ca.GameObject.Layer & 31;
         var lb = cb.GameObject.Layer & 31;
         return (_layerMask[la] & (1u << lb)) != 0;
+    }
+
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+        {
+            contact.Enabled = false;
+        }
     }
 
     private bool OnBeginContact(Contact contact)
@@ -833,6 +869,13 @@ public sealed class PhysicsWorld : IWorldSystem
             _queryHit = c;
             _queryPoint = point.ToNumerics();
             _queryNormal = normal.ToNumerics();
+            if (fixture.Shape.ShapeType is ShapeType.Edge or ShapeType.Chain)
+            {
+                // The engine leaves edge normals in the edge's own frame.
+                var (sin, cos) = MathF.SinCos(fixture.Body.Rotation);
+                _queryNormal = new Vector2(_queryNormal.X * cos - _queryNormal.Y * sin, _queryNormal.X * sin + _queryNormal.Y * cos);
+            }
+
             _queryFraction = fraction;
         }
 
@@ -866,7 +909,11 @@ public sealed class PhysicsWorld : IWorldSystem
         _queryTransform = new ATransform(center.ToAether(), 0f);
         var r = _queryCircle.Radius;
         var aabb = new AABB(new AVector2(center.X - r, center.Y - r), new AVector2(center.X + r, center.Y + r));
-        _engine.QueryAABB(_circleCallback, ref aabb);
+        lock (s_engineLock)
+        {
+            _engine.QueryAABB(_circleCallback, ref aabb);
+        }
+
     }
 
     private bool OnCircleQuery(Fixture fixture)

@@ -13,7 +13,8 @@ namespace Roadflip.Platform.Physics;
 /// Units: world units are metres, mass is in kilograms, time in seconds; forces are newtons, torque is
 /// newton-metres (N·m, counter-clockwise positive) and impulses newton-seconds. Angles and angular speeds at
 /// this API are degrees and degrees per second, counter-clockwise positive; the rotation is continuous and
-/// never wrapped (two full turns read 720).
+/// never wrapped (two full turns read 720). The engine moves a body at most 2 units and a quarter turn per
+/// step (120 units/s and 5400 °/s at 60 steps a second).
 /// </para>
 /// </summary>
 public sealed class Rigidbody : Component
@@ -323,7 +324,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Sweeps fast motion against other moving bodies too (static ground is always swept).</summary>
+    /// <summary>
+    /// Sweeps the body's motion between steps so it cannot pass through thin colliders. Off by default: at
+    /// this game's speeds a body moves less than its own size per step, and the sweep costs time and memory
+    /// on every step it runs. Turn it on for small, fast bodies.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => _continuous;
@@ -332,6 +337,7 @@ public sealed class Rigidbody : Component
             _continuous = value;
             if (_body is not null)
             {
+                _body.IgnoreCCD = !value;
                 _body.IsBullet = value;
             }
         }
@@ -455,6 +461,7 @@ public sealed class Rigidbody : Component
         _body.FixedRotation = _freezeRotation;
         _body.SleepingAllowed = _sleepingAllowed;
         _body.IsBullet = _continuous;
+        _body.IgnoreCCD = !_continuous;
         _body.LinearVelocity = _savedVelocity.ToAether();
         _body.AngularVelocity = _savedAngularVelocity * PhysicsConvert.DegToRad;
         _wrapOffset = 0f;

@@ -21,7 +21,7 @@ public sealed class ParallaxLayer : Renderer
     /// <summary>Horizontal texture offset in picture widths.</summary>
     public float OffsetX { get; set; }
 
-    /// <summary>Vertical texture offset in picture heights, for a gentle rise and fall.</summary>
+    /// <summary>Vertical texture offset in picture heights, for a gentle rise and fall; the picture does not repeat downwards.</summary>
     public float OffsetY { get; set; }
 
     public Vector2 ScreenMin { get; set; } = Vector2.Zero;

@@ -1,3 +1,5 @@
+using Roadflip.Platform.Physics;
+
 namespace Roadflip.Platform.Splines;
 
 /// <summary>
@@ -15,6 +17,7 @@ internal sealed class SplineChunk
     public GameObject? Object;
     public MeshRenderer? Fill;
     public MeshRenderer? Strip;
+    public EdgeCollider? Collider;
 
     public bool GeometryDirty;
     public bool MeshDirty;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Roadflip.Platform.Physics;
 
 namespace Roadflip.Platform.Splines;
 
@@ -20,7 +21,8 @@ public sealed class SplineShape : Component
 {
     public const string ChunkObjectName = "SplineChunk";
 
-    private const float DuplicateDistanceSquared = 1e-10f;
+    // Closer than a millimetre counts as the same point, as the edge collider merges such points too.
+    private const float DuplicateDistanceSquared = 1e-6f;
 
     private readonly RingList<SplineNode> _nodes = new();
     private readonly Stack<SplineNode> _freeNodes = new();
@@ -50,6 +52,7 @@ public sealed class SplineShape : Component
     private float? _fillBottomY;
     private SplineColliderMode _colliderMode = SplineColliderMode.Surface;
     private int _closingPointCount;
+    private float? _colliderFriction;
     private Vector2? _adjacentStart;
     private Vector2? _adjacentEnd;
     private int _sortingLayer;
@@ -207,6 +210,23 @@ public sealed class SplineShape : Component
         {
             _adjacentEnd = value;
             RebuildAllGeometry();
+        }
+    }
+
+    /// <summary>Friction given to every chunk's collider; null leaves the collider's default.</summary>
+    public float? ColliderFriction
+    {
+        get => _colliderFriction;
+        set
+        {
+            _colliderFriction = value;
+            for (var c = _firstChunk; c is not null; c = c.Next)
+            {
+                if (c.Collider is not null && value is { } friction)
+                {
+                    c.Collider.Friction = friction;
+                }
+            }
         }
     }
 
@@ -457,6 +477,9 @@ public sealed class SplineShape : Component
     /// <summary>The strip renderer of chunk <paramref name="chunk"/>.</summary>
     public MeshRenderer GetStripRenderer(int chunk) => ChunkAt(chunk).Strip ?? throw NotBuilt();
 
+    /// <summary>The edge collider of chunk <paramref name="chunk"/>; empty when <see cref="ColliderMode"/> is none.</summary>
+    public EdgeCollider GetCollider(int chunk) => ChunkAt(chunk).Collider ?? throw NotBuilt();
+
     /// <summary>Resamples the edited segments and rewrites the meshes and colliders of the chunks they touch, now.</summary>
     public void RebuildImmediate()
     {
@@ -531,6 +554,7 @@ public sealed class SplineShape : Component
         chunk.Object = null;
         chunk.Fill = null;
         chunk.Strip = null;
+        chunk.Collider = null;
     }
 
     private SplineNode Node(int index)
@@ -1047,12 +1071,12 @@ public sealed class SplineShape : Component
         return null;
     }
 
-    private void WriteCollider(SplineChunk chunk, List<Vector2>? points, Vector2? adjacentStart, Vector2? adjacentEnd)
+    private static void WriteCollider(SplineChunk chunk, List<Vector2>? points, Vector2? adjacentStart, Vector2? adjacentEnd)
     {
-        _ = chunk;
-        _ = points;
-        _ = adjacentStart;
-        _ = adjacentEnd;
+        var collider = chunk.Collider!;
+        collider.AdjacentStart = points is null ? null : adjacentStart;
+        collider.AdjacentEnd = points is null ? null : adjacentEnd;
+        collider.SetPoints(points is null ? ReadOnlySpan<Vector2>.Empty : CollectionsMarshal.AsSpan(points));
     }
 
     private void EnsureObject(SplineChunk chunk)
@@ -1067,6 +1091,12 @@ public sealed class SplineShape : Component
         chunk.Object = go;
         chunk.Fill = go.AddComponent<MeshRenderer>();
         chunk.Strip = go.AddComponent<MeshRenderer>();
+        chunk.Collider = go.AddComponent<EdgeCollider>();
+        if (_colliderFriction is { } friction)
+        {
+            chunk.Collider.Friction = friction;
+        }
+
         SyncObject(chunk);
         ApplySorting(chunk);
     }

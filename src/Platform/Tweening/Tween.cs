@@ -366,8 +366,6 @@ public abstract class Tween
 
     internal bool IsSkippedBySystem => _killed || _paused || _complete || Parent is not null;
 
-    internal bool IsLockedForTiming => _started || _position > 0d || Parent is not null;
-
     /// <summary>The delay has ended for the first time: read the start values.</summary>
     private protected abstract void CaptureStart();
 

@@ -135,6 +135,7 @@ public sealed class TweenSystem : IWorldSystem
     /// <summary>Whether a tween bound to <paramref name="target"/> is alive and not finished (paused ones count).</summary>
     public bool IsTweening(object target)
     {
+        ArgumentNullException.ThrowIfNull(target);
         foreach (var t in _tweens)
         {
             if (t.IsActive && !t.IsNested && !t.IsComplete && Equals(t.Target, target))
@@ -148,6 +149,7 @@ public sealed class TweenSystem : IWorldSystem
 
     public void Pause(object target)
     {
+        ArgumentNullException.ThrowIfNull(target);
         foreach (var t in _tweens)
         {
             if (t.IsActive && !t.IsNested && Equals(t.Target, target))
@@ -159,6 +161,7 @@ public sealed class TweenSystem : IWorldSystem
 
     public void Play(object target)
     {
+        ArgumentNullException.ThrowIfNull(target);
         foreach (var t in _tweens)
         {
             if (t.IsActive && !t.IsNested && Equals(t.Target, target))

@@ -1,4 +1,5 @@
 using Roadflip.Platform;
+using Roadflip.Platform.CloudSave;
 using Roadflip.Platform.Localization;
 
 namespace Roadflip.Hosting;
@@ -44,6 +45,8 @@ internal sealed class GameSession : IDisposable
 
         var world = new World();
         var context = new SceneContext(world, options, dataPath, new SessionSummary());
+        CloudSaveSettings.DataDirectory = dataPath;
+        CloudSaveSettings.CloudDirectory = context.CloudPath;
         var limit = options.Seconds ?? (headless ? LaunchOptions.DefaultHeadlessSeconds : null);
         Log.Info($"Roadflip starting: scene '{options.Scene}', {(headless ? "headless" : "window")}, data in {dataPath}.");
         try

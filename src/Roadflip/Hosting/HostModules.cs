@@ -8,6 +8,7 @@ internal static class HostModules
         var modules = new List<IHostModule>();
         modules.Add(new Roadflip.Input.InputDevicesModule());
         modules.Add(new Roadflip.Audio.AudioOutputModule());
+        modules.Add(new Roadflip.UI.InterfaceRendererModule());
         modules.Add(new Rendering.WorldRenderer());
         return modules;
     }

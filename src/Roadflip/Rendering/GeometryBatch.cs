@@ -21,6 +21,7 @@ internal sealed class GeometryBatch
     private Texture2D? _texture;
     private SamplerState _sampler = SamplerState.LinearClamp;
     private XnaMatrix _projection = XnaMatrix.Identity;
+    private BlendState _blend = BlendState.AlphaBlend;
 
     public GeometryBatch(GraphicsDevice device, BasicEffect effect)
     {
@@ -40,6 +41,15 @@ internal sealed class GeometryBatch
     }
 
     public XnaMatrix Projection => _projection;
+
+    public void SetBlend(BlendState blend)
+    {
+        if (!ReferenceEquals(blend, _blend))
+        {
+            Flush();
+            _blend = blend;
+        }
+    }
 
     public void SetTexture(Texture2D texture, SamplerState sampler)
     {
@@ -104,6 +114,7 @@ internal sealed class GeometryBatch
         _effect.Projection = _projection;
         _effect.Texture = texture;
         _effect.CurrentTechnique.Passes[0].Apply();
+        _device.BlendState = _blend;
         _device.SamplerStates[0] = sampler;
     }
 

@@ -36,6 +36,7 @@ internal sealed class WorldRenderer : IHostModule
     private XnaMatrix _worldProjection;
     private XnaMatrix _screenProjection;
     private long _frame;
+    private SamplerState _wrapAcross = null!;
 
     public int DrawOrder => 0;
 
@@ -54,6 +55,12 @@ internal sealed class WorldRenderer : IHostModule
         _white = new Texture2D(_device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData([XnaColor.White]);
         _softDot = BasicSprites.SoftDot(64).Texture;
+        _wrapAcross = new SamplerState
+        {
+            AddressU = TextureAddressMode.Wrap,
+            AddressV = TextureAddressMode.Clamp,
+            Filter = TextureFilter.Linear,
+        };
 
         // Screen fractions, (0, 0) bottom-left to (1, 1) top-right, onto clip space.
         _screenProjection = new XnaMatrix(2f, 0f, 0f, 0f, 0f, 2f, 0f, 0f, 0f, 0f, 0f, 0f, -1f, -1f, 0f, 1f);
@@ -149,6 +156,7 @@ internal sealed class WorldRenderer : IHostModule
         _meshBuffers.Clear();
         _textures?.Dispose();
         _white?.Dispose();
+        _wrapAcross?.Dispose();
         _effect?.Dispose();
     }
 
@@ -380,7 +388,15 @@ internal sealed class WorldRenderer : IHostModule
         if (strip.Sprite is { } sprite)
         {
             var texture = sprite.Texture;
-            _batch.SetTexture(_textures.Get(texture), texture.PointFilter ? SamplerState.PointWrap : SamplerState.LinearWrap);
+
+            // A repeating picture tiles both ways; any other repeats along x and stretches its edge rows beyond the band.
+            var gpu = _textures.Get(texture);
+            _batch.SetTexture(gpu, texture.Repeat ? SamplerState.LinearWrap : _wrapAcross);
+            if (strip.Color.A >= 1f && TextureCache.FactsOf(gpu).Opaque)
+            {
+                _batch.SetBlend(BlendState.Opaque);
+            }
+
             v0 = sprite.Rect.Y / (float)texture.Height;
             v1 = (sprite.Rect.Y + sprite.Rect.Height) / (float)texture.Height;
         }
@@ -402,14 +418,15 @@ internal sealed class WorldRenderer : IHostModule
         uLeft -= whole;
         uRight -= whole;
 
-        // The picture spans the band's authored height; an extended side repeats its edge row.
+        // The picture spans the band's authored height; beyond it the sampler tiles or stretches it.
         var height = Math.Max(1e-3f, strip.Top - strip.Bottom);
-        float VAt(float y) => Math.Clamp(v0 + (strip.Top - y) / height * (v1 - v0), Math.Min(v0, v1), Math.Max(v0, v1));
+        float VAt(float y) => v0 + (strip.Top - y) / height * (v1 - v0);
         _batch.AddQuad(
             Vertex(new Vector2(left, top), color, uLeft, VAt(top)),
             Vertex(new Vector2(right, top), color, uRight, VAt(top)),
             Vertex(new Vector2(right, bottom), color, uRight, VAt(bottom)),
             Vertex(new Vector2(left, bottom), color, uLeft, VAt(bottom)));
+        _batch.SetBlend(BlendState.AlphaBlend);
     }
 
     private void DrawParallax(ParallaxLayer layer, Vector2 viewport)
@@ -431,17 +448,24 @@ internal sealed class WorldRenderer : IHostModule
         }
 
         _batch.SetProjection(_screenProjection);
-        _batch.SetTexture(_textures.Get(texture), texture.PointFilter ? SamplerState.PointWrap : SamplerState.LinearWrap);
+
+        // Repeat across only: wrapping down as well would bleed the picture's bottom row into its top edge.
+        var gpu = _textures.Get(texture);
+        _batch.SetTexture(gpu, _wrapAcross);
         var pictureAspect = sprite.Rect.Width / (float)Math.Max(1, sprite.Rect.Height);
         var uSpan = bandWidth / bandHeight / pictureAspect;
         var u0 = layer.OffsetX - MathF.Floor(layer.OffsetX);
         var u1 = u0 + uSpan;
-        var v0 = layer.OffsetY;
         var v1 = layer.OffsetY + 1f;
+
+        // Hills and skylines are mostly empty at the top: start the quad at the picture's first visible row to save fill.
+        var clear = layer.OffsetY == 0f && sprite.Rect.Height == texture.Height ? TextureCache.FactsOf(gpu).ClearTopFraction : 0f;
+        var v0 = layer.OffsetY + clear;
+        var top = max.Y - (max.Y - min.Y) * clear;
         var color = XnaConvert.Premultiplied(layer.Color);
         _batch.AddQuad(
-            Vertex(new Vector2(min.X, max.Y), color, u0, v0),
-            Vertex(new Vector2(max.X, max.Y), color, u1, v0),
+            Vertex(new Vector2(min.X, top), color, u0, v0),
+            Vertex(new Vector2(max.X, top), color, u1, v0),
             Vertex(new Vector2(max.X, min.Y), color, u1, v1),
             Vertex(new Vector2(min.X, min.Y), color, u0, v1));
     }

@@ -57,7 +57,7 @@ public sealed class SceneCatalogTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, "Cloud")]
+    [InlineData(null, "cloud")]
     [InlineData("/elsewhere/synced", "/elsewhere/synced")]
     public void The_cloud_folder_defaults_inside_the_data_folder(string? cloudDir, string expected)
     {

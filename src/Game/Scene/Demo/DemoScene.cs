@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadflip.Platform;
+using Roadflip.Platform.Cameras;
 
 /// <summary>
 /// A stand-in for the game while its pieces are built: a ring of shapes circling a sun, so a window
@@ -10,6 +11,9 @@ public static class DemoScene
     public static void Build(SceneContext context)
     {
         var world = context.World;
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent(new Camera { OrthographicSize = 5f, BackgroundColor = Color.FromHex("#8ECAEF") });
         var sun = new Sprite("DemoSun", DemoArt.Disc("DemoSun", 128, Color.FromHex("#FFC83D")), pixelsPerUnit: 64f);
         var disc = new Sprite("DemoDisc", DemoArt.Disc("DemoDisc", 64, Color.White), pixelsPerUnit: 64f);
         var square = new Sprite("DemoSquare", DemoArt.RoundedSquare("DemoSquare", 64, Color.White), pixelsPerUnit: 96f);

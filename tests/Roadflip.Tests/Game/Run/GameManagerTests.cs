@@ -18,7 +18,7 @@ public sealed class GameManagerTests
 
         Assert.Equal(0, crashes);
         Assert.False(GameManager.Instance!.gameUIController!.endGamePanelShown);
-        Assert.Empty(PlayerStats.CurrentInstance.runs);
+        Assert.Empty(PlayerStats.CurrentInstance!.runs);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class GameManagerTests
         scene.Manager.CollectCurrency(coin);
         scene.Manager.EndGame();
         scene.Manager.RealEndGame();
-        Assert.Equal(7, CurrencyManager.SoftCurrency);
+        Assert.Equal(7, CurrencyManager.GetSoftCurrency());
 
         var totals = new List<(int Soft, int Hard)>();
         scene.Manager.WatchDoubleAd((soft, hard) => totals.Add((soft, hard)));
@@ -79,8 +79,8 @@ public sealed class GameManagerTests
         scene.World.Run(0.1);
 
         Assert.Equal([(14, 0)], totals);
-        Assert.Equal(14, CurrencyManager.SoftCurrency);
-        Assert.Equal(0, CurrencyManager.HardCurrency);
+        Assert.Equal(14, CurrencyManager.GetSoftCurrency());
+        Assert.Equal(0, CurrencyManager.GetHardCurrency());
         Assert.True(scene.Manager.rs!.doubled);
         Assert.Equal(14, scene.Manager.rs.soft);
 
@@ -146,7 +146,7 @@ public sealed class GameManagerTests
         scene.World.Run(0.1);
 
         Assert.False(GameManager.gameRunning);
-        Assert.Single(PlayerStats.CurrentInstance.runs);
+        Assert.Single(PlayerStats.CurrentInstance!.runs);
         Assert.False(scene.Manager.rs!.revived);
         Assert.True(scene.Manager.gameUIController!.endGamePanelShown);
     }
@@ -159,13 +159,13 @@ public sealed class GameManagerTests
         scene.World.Run(1.0);
         scene.Manager.EndGame();
         scene.World.Run(2.0);
-        Assert.Empty(PlayerStats.CurrentInstance.runs);
+        Assert.Empty(PlayerStats.CurrentInstance!.runs);
 
         scene.Manager.WatchReviveAd();
         scene.World.Run(1.0);
         scene.Manager.EndGame();
 
-        var run = Assert.Single(PlayerStats.CurrentInstance.runs);
+        var run = Assert.Single(PlayerStats.CurrentInstance!.runs);
         Assert.True(run.revived);
         Assert.InRange(run.runTime, 1.9, 2.1);
     }
@@ -179,10 +179,10 @@ public sealed class GameManagerTests
         scene.Manager.RealEndGame();
 
         Assert.Equal(0f, scene.Manager.XpCollected);
-        var run = Assert.Single(PlayerStats.CurrentInstance.runs);
+        var run = Assert.Single(PlayerStats.CurrentInstance!.runs);
         Assert.Equal(0f, run.distance);
         Assert.Equal(0, run.points);
-        Assert.Equal(0, CurrencyManager.SoftCurrency + CurrencyManager.HardCurrency);
+        Assert.Equal(0, CurrencyManager.GetSoftCurrency() + CurrencyManager.GetHardCurrency());
     }
 
     [Fact]
@@ -199,7 +199,7 @@ public sealed class GameManagerTests
 
         Assert.Equal(1, starts);
         Assert.True(GameManager.gameRunning);
-        Assert.Empty(PlayerStats.CurrentInstance.runs);
+        Assert.Empty(PlayerStats.CurrentInstance!.runs);
     }
 
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>

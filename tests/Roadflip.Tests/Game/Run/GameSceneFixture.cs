@@ -1,5 +1,6 @@
 using Roadflip.Platform;
 using Roadflip.Platform.Art;
+using Roadflip.Platform.CloudSave;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Run;
@@ -13,14 +14,19 @@ public sealed class GameSceneFixture : IDisposable
     {
         GameStatics.ResetAll();
         Settings.Use(new SettingsStore(_data.File("settings.json")));
+        CloudSaveSettings.DataDirectory = _data.Path;
+        CloudSaveSettings.CloudDirectory = _data.File("Cloud");
         World = new World { RethrowExceptions = true };
         Summary = new SessionSummary();
         var options = new LaunchOptions { Headless = true, Ads = ads, Autopilot = autopilot };
         var context = new SceneContext(World, options, _data.Path, Summary);
         SceneCatalog.CreateDefault().Build(LaunchOptions.DefaultScene, context);
 
-        // The first frame wakes the scene and builds the rig from the equipped skins.
-        World.Tick(1d / 60d);
+        // The rig is built from the equipped skins once the first load of the progress is done.
+        if (!World.RunUntil(() => BaseVehicle.Instance is not null, 3d))
+        {
+            throw new InvalidOperationException("The bike was never built.");
+        }
     }
 
     public World World { get; }

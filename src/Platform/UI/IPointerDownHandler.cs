@@ -1,0 +1,6 @@
+namespace Roadflip.Platform.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData pointer);
+}

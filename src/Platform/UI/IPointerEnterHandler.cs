@@ -1,0 +1,6 @@
+namespace Roadflip.Platform.UI;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData pointer);
+}

@@ -1,0 +1,6 @@
+namespace Roadflip.Platform.UI;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData pointer);
+}

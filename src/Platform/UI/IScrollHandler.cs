@@ -1,0 +1,6 @@
+namespace Roadflip.Platform.UI;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData pointer);
+}

@@ -1,0 +1,7 @@
+namespace Roadflip.Platform.UI;
+
+public enum ScreenHalf
+{
+    Left = 0,
+    Right = 1,
+}

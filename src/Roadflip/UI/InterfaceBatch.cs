@@ -1,0 +1,133 @@
+using FontStashSharp.Interfaces;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Roadflip.UI;
+
+/// <summary>
+/// Textured, coloured triangles in screen pixels, gathered until the texture or the clip rectangle
+/// changes and then drawn in one call. Text quads from FontStashSharp join the same stream, so images
+/// and labels keep their order. Colours are premultiplied.
+/// </summary>
+internal sealed class InterfaceBatch : IFontStashRenderer2
+{
+    private const int MaxVertices = 8192;
+    private const int MaxIndices = MaxVertices * 3;
+
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
+    private readonly short[] _indices = new short[MaxIndices];
+    private readonly BasicEffect _effect;
+    private readonly RasterizerState _clipped;
+    private readonly RasterizerState _unclipped;
+    private int _vertexCount;
+    private int _indexCount;
+    private Texture2D? _texture;
+    private Rectangle? _clip;
+
+    public InterfaceBatch(GraphicsDevice device)
+    {
+        GraphicsDevice = device;
+        _effect = new BasicEffect(device)
+        {
+            TextureEnabled = true,
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+        };
+        _clipped = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
+        _unclipped = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = false };
+    }
+
+    public GraphicsDevice GraphicsDevice { get; }
+
+    public int DrawCalls { get; private set; }
+
+    public void Begin()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, pp.BackBufferWidth, pp.BackBufferHeight, 0, 0, 1);
+        _vertexCount = 0;
+        _indexCount = 0;
+        _texture = null;
+        _clip = null;
+        DrawCalls = 0;
+    }
+
+    public void SetClip(Rectangle? clip)
+    {
+        if (clip == _clip)
+        {
+            return;
+        }
+
+        Flush();
+        _clip = clip;
+    }
+
+    /// <summary>Room for this many vertices and indices in one texture; flushes first when needed.</summary>
+    public int Reserve(Texture2D texture, int vertices, int indices)
+    {
+        if (texture != _texture || _vertexCount + vertices > MaxVertices || _indexCount + indices > MaxIndices)
+        {
+            Flush();
+            _texture = texture;
+        }
+
+        return _vertexCount;
+    }
+
+    public void AddVertex(in VertexPositionColorTexture v) => _vertices[_vertexCount++] = v;
+
+    public void AddIndex(int absoluteIndex) => _indices[_indexCount++] = (short)absoluteIndex;
+
+    public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
+    {
+        var i = Reserve(texture, 4, 6);
+        AddVertex(topLeft);
+        AddVertex(topRight);
+        AddVertex(bottomLeft);
+        AddVertex(bottomRight);
+        AddIndex(i);
+        AddIndex(i + 1);
+        AddIndex(i + 2);
+        AddIndex(i + 1);
+        AddIndex(i + 3);
+        AddIndex(i + 2);
+    }
+
+    public void Flush()
+    {
+        if (_indexCount == 0 || _texture is null)
+        {
+            _vertexCount = 0;
+            _indexCount = 0;
+            return;
+        }
+
+        var device = GraphicsDevice;
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        if (_clip is { } clip)
+        {
+            device.RasterizerState = _clipped;
+            device.ScissorRectangle = clip;
+        }
+        else
+        {
+            device.RasterizerState = _unclipped;
+        }
+
+        _effect.Texture = _texture;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
+        }
+
+        DrawCalls++;
+        _vertexCount = 0;
+        _indexCount = 0;
+    }
+}

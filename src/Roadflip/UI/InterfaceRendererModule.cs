@@ -1,0 +1,232 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Roadflip.Hosting;
+using Roadflip.Platform;
+using Roadflip.Platform.UI;
+using Roadflip.Text;
+using Texture = Roadflip.Platform.Texture;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Roadflip.UI;
+
+/// <summary>
+/// Draws every canvas over the world: images (simple, sliced, filled), labels with bold and
+/// strikethrough, masks as scissor rectangles and alpha groups; and tells the interface the window
+/// size and to follow the input devices. Steady frames allocate nothing: geometry is cached by the
+/// graphics, textures by their version.
+/// </summary>
+internal sealed class InterfaceRendererModule : IHostModule
+{
+    private readonly Dictionary<Texture, (Texture2D Native, int Version)> _textures = new();
+    private HostContext? _context;
+    private InterfaceBatch? _batch;
+    private FontLibrary? _fonts;
+    private Texture2D? _white;
+
+    public int DrawOrder => 100;
+
+    public void Load(HostContext context)
+    {
+        _context = context;
+        _batch = new InterfaceBatch(context.GraphicsDevice);
+        _fonts = new FontLibrary(Path.Combine(context.AssetsRoot, "Fonts"));
+        _white = new Texture2D(context.GraphicsDevice, 1, 1);
+        _white.SetData(new[] { Xna.Color.White });
+        var ui = context.World.UI;
+        ui.FollowInput = true;
+        ui.SetScreenSize(context.BackBufferWidth, context.BackBufferHeight);
+    }
+
+    public void BeforeTick(float frameSeconds)
+    {
+        if (_context is { } c)
+        {
+            c.World.UI.SetScreenSize(c.BackBufferWidth, c.BackBufferHeight);
+        }
+    }
+
+    public void Draw()
+    {
+        if (_context is null || _batch is null || _fonts is null || _white is null)
+        {
+            return;
+        }
+
+        var ui = _context.World.UI;
+        ui.SetScreenSize(_context.BackBufferWidth, _context.BackBufferHeight);
+        ui.Refresh();
+        var screenHeight = ui.ScreenSize.Y;
+        _batch.Begin();
+        var items = ui.DrawList;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Graphic.Draws || item.Alpha <= 0f)
+            {
+                continue;
+            }
+
+            var scale = item.Canvas.ScaleFactor;
+            _batch.SetClip(item.Clipped ? ScreenRect(item.Clip, scale, screenHeight) : null);
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, item.Alpha, scale, screenHeight);
+                    break;
+                case Label label:
+                    DrawLabel(label, item.Alpha, scale, screenHeight);
+                    break;
+            }
+        }
+
+        _batch.Flush();
+        var device = _context.GraphicsDevice;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
+
+    public void Unload()
+    {
+        foreach (var (native, _) in _textures.Values)
+        {
+            native.Dispose();
+        }
+
+        _textures.Clear();
+        _white?.Dispose();
+        _fonts?.Dispose();
+    }
+
+    private static Xna.Rectangle ScreenRect(Rect clip, float scale, float screenHeight)
+    {
+        var x = (int)MathF.Floor(clip.XMin * scale);
+        var y = (int)MathF.Floor(screenHeight - clip.YMax * scale);
+        var right = (int)MathF.Ceiling(clip.XMax * scale);
+        var bottom = (int)MathF.Ceiling(screenHeight - clip.YMin * scale);
+        return new Xna.Rectangle(x, y, Math.Max(0, right - x), Math.Max(0, bottom - y));
+    }
+
+    private static Xna.Color Premultiplied(Color c, float alpha)
+    {
+        var a = Math.Clamp(c.A * alpha, 0f, 1f);
+        return new Xna.Color(c.R * a, c.G * a, c.B * a, a);
+    }
+
+    private void DrawImage(Image image, float alpha, float scale, float screenHeight)
+    {
+        var color = Premultiplied(image.DrawColor, alpha);
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        var texture = image.ActiveSprite is { } sprite ? Native(sprite.Texture) : _white!;
+        var mesh = image.Mesh;
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        if (vertices.Count == 0)
+        {
+            return;
+        }
+
+        var transform = image.Transform;
+        var first = _batch!.Reserve(texture, vertices.Count, indices.Count);
+        for (var v = 0; v < vertices.Count; v++)
+        {
+            var vertex = vertices[v];
+            var p = transform.TransformPoint(vertex.Position);
+            _batch.AddVertex(new VertexPositionColorTexture(
+                new Xna.Vector3(p.X * scale, screenHeight - p.Y * scale, 0f),
+                color,
+                new Xna.Vector2(vertex.Uv.X, vertex.Uv.Y)));
+        }
+
+        for (var k = 0; k < indices.Count; k++)
+        {
+            _batch.AddIndex(first + indices[k]);
+        }
+    }
+
+    private void DrawLabel(Label label, float alpha, float scale, float screenHeight)
+    {
+        var color = Premultiplied(label.DrawColor, alpha);
+        if (color.A == 0 || label.FontSize <= 0f)
+        {
+            return;
+        }
+
+        var transform = label.Transform;
+        var lossy = transform.LossyScale;
+        var pixelSize = MathF.Max(1f, MathF.Round(label.FontSize * scale));
+        var font = _fonts!.Get(label.Bold, pixelSize);
+        // Glyphs are rasterised at a whole pixel size; the rest of the scale (animations) stretches them.
+        var glyphScale = label.FontSize * scale * lossy / pixelSize;
+        var rotation = -transform.Rotation * (MathF.PI / 180f);
+        var text = label.DisplayText;
+        var glyphs = label.Glyphs;
+        for (var g = 0; g < glyphs.Count; g++)
+        {
+            var glyph = glyphs[g];
+            var p = transform.TransformPoint(glyph.Position);
+            var screen = new Xna.Vector2(MathF.Round(p.X * scale), MathF.Round(screenHeight - p.Y * scale));
+            font.DrawText(_batch!, new StringSegment(text, glyph.CharIndex, glyph.Length), screen, color, rotation, Xna.Vector2.Zero, new Xna.Vector2(glyphScale, glyphScale));
+        }
+
+        if (label.Strikethrough)
+        {
+            var face = label.Face;
+            var lines = label.Lines;
+            var thickness = MathF.Max(1f / scale, label.FontSize * 0.06f);
+            for (var l = 0; l < lines.Count; l++)
+            {
+                var line = lines[l];
+                // Through the middle of the lower-case letters.
+                var y = line.Baseline + face.Ascent(label.FontSize) * 0.3f;
+                DrawBar(transform, line.Left, y - thickness * 0.5f, line.Left + line.Width, y + thickness * 0.5f, color, scale, screenHeight);
+            }
+        }
+    }
+
+    private void DrawBar(Transform transform, float x0, float y0, float x1, float y1, Xna.Color color, float scale, float screenHeight)
+    {
+        var first = _batch!.Reserve(_white!, 4, 6);
+        Span<System.Numerics.Vector2> corners = [new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0)];
+        foreach (var c in corners)
+        {
+            var p = transform.TransformPoint(c);
+            _batch.AddVertex(new VertexPositionColorTexture(new Xna.Vector3(p.X * scale, screenHeight - p.Y * scale, 0f), color, Xna.Vector2.Zero));
+        }
+
+        _batch.AddIndex(first);
+        _batch.AddIndex(first + 1);
+        _batch.AddIndex(first + 2);
+        _batch.AddIndex(first);
+        _batch.AddIndex(first + 2);
+        _batch.AddIndex(first + 3);
+    }
+
+    private Texture2D Native(Texture texture)
+    {
+        if (_textures.TryGetValue(texture, out var cached) && cached.Version == texture.Version)
+        {
+            return cached.Native;
+        }
+
+        cached.Native?.Dispose();
+        var native = new Texture2D(_context!.GraphicsDevice, texture.Width, texture.Height);
+        var src = texture.Pixels;
+        var data = new byte[src.Length];
+        for (var i = 0; i < src.Length; i += 4)
+        {
+            // Uploaded premultiplied, like the font atlases, so one blend state serves both.
+            var a = src[i + 3];
+            data[i] = (byte)(src[i] * a / 255);
+            data[i + 1] = (byte)(src[i + 1] * a / 255);
+            data[i + 2] = (byte)(src[i + 2] * a / 255);
+            data[i + 3] = a;
+        }
+
+        native.SetData(data);
+        _textures[texture] = (native, texture.Version);
+        return native;
+    }
+}
