@@ -13,5 +13,15 @@ public static class GameStatics
         GameManager.ResetForTests();
         BlocksPool.ResetForTests();
         ProcGenController.ResetForTests();
+        InputManager.ResetForTests();
+        BaseVehicle.ResetForTests();
+        BaseCharacter.ResetForTests();
+        GameUIController.ResetForTests();
+        CurrenciesUIController.ResetForTests();
+        MenuUIController.ResetForTests();
+        ScenarioManager.ResetForTests();
+        AdsManager.ResetForTests();
+        CameraController.ResetForTests();
+        TricksController.ResetForTests();
     }
 }

@@ -24,6 +24,7 @@ public sealed class GameUIController : Component
     public float blackAlpha;
 
     private float _fadeElapsed = -1f;
+    private float _shownDistance = float.NaN;
     private Action? _middleFade;
     private bool _middleDone;
 
@@ -37,13 +38,24 @@ public sealed class GameUIController : Component
     public void OpenGameplayPanel()
     {
         distanceText = "0m";
+        _shownDistance = 0f;
         restartButtonShown = true;
         gameplayPanelShown = true;
     }
 
     public void CloseGameplayPanel() => gameplayPanelShown = false;
 
-    public void SetDistance(float distance) => distanceText = distance.ToString("F0", CultureInfo.InvariantCulture) + "m";
+    public void SetDistance(float distance)
+    {
+        // The text changes only when the shown number does, so a ride does not make a string every frame.
+        if (distance == _shownDistance && distanceText.Length > 0)
+        {
+            return;
+        }
+
+        _shownDistance = distance;
+        distanceText = distance.ToString("F0", CultureInfo.InvariantCulture) + "m";
+    }
 
     public void SetSpeed(float speed, float maxSpeed) => adjustedSpeed = speed * 100f / maxSpeed;
 

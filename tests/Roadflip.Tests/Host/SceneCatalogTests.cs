@@ -70,7 +70,7 @@ public sealed class SceneCatalogTests : IDisposable
     public void The_demo_scene_moves_its_shapes_without_allocating_each_frame()
     {
         var context = NewContext();
-        SceneCatalog.CreateDefault().Build("game", context);
+        SceneCatalog.CreateDefault().Build("demo", context);
         var world = context.World;
         var renderers = world.Tracked<SpriteRenderer>();
         Assert.NotEmpty(renderers);
