@@ -10,7 +10,8 @@ public sealed class SceneCatalog
     public static SceneCatalog CreateDefault()
     {
         var catalog = new SceneCatalog();
-        catalog.Add(LaunchOptions.DefaultScene, DemoScene.Build);
+        catalog.Add(LaunchOptions.DefaultScene, GameScene.Build);
+        catalog.Add("demo", DemoScene.Build);
         catalog.Add(UiSandboxScene.Name, UiSandboxScene.Build);
         catalog.Add(SandboxScene.Name, SandboxScene.Build);
         return catalog;

@@ -131,10 +131,7 @@ public class BaseVehicle : Component
             return;
         }
 
-        var vx = rb2d.Velocity.X;
-        var braking = (input < 0f && vx > BrakeSpeedThreshold) || (input > 0f && vx < -BrakeSpeedThreshold);
-        var a = braking ? breakAcceleration : acceleration;
-        var torque = -(a + _boost) * input;
+        var torque = -(MotorFactor(input) + _boost) * input;
         for (var i = 0; i < wheelsRbds.Count; i++)
         {
             wheelsRbds[i].AddTorque(torque);
@@ -145,6 +142,14 @@ public class BaseVehicle : Component
             ClampSpin(rearWheel.rb2d);
             ClampSpin(frontWheel.rb2d);
         }
+    }
+
+    /// <summary>The torque factor for a throttle input: the brake's when it opposes the motion, else the drive's.</summary>
+    public float MotorFactor(float input)
+    {
+        var vx = rb2d.Velocity.X;
+        var braking = (input < 0f && vx > BrakeSpeedThreshold) || (input > 0f && vx < -BrakeSpeedThreshold);
+        return braking ? breakAcceleration : acceleration;
     }
 
     /// <summary>Turns the frame: positive values clockwise (nose down).</summary>
@@ -228,6 +233,8 @@ public class BaseVehicle : Component
             rb2d.AddRelativeForce(new Vector2(0f, -compressForce));
         }
     }
+
+    internal static void ResetForTests() => Instance = null;
 
     private void CheckGround()
     {

@@ -1,0 +1,337 @@
+using System.Numerics;
+
+/// <summary>
+/// A built-in rider for demos, soak tests and benchmarks. It only presses the controls a player has,
+/// through <see cref="InputManager"/>'s setters: throttle on the ground, nose up or down in the air to land
+/// level with the ground ahead, and a new run after a crash or when the bike is stuck. When a jump leaves
+/// enough air time it turns a full flip first; it learns how fast it really turns and how much air it
+/// must keep for levelling out from how its flips end.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>Seconds after the scene starts, or after a crash, before the next run is asked for.</summary>
+    public float startDelay = 0.5f;
+    public float restartDelay = 1.2f;
+
+    /// <summary>Degrees of misalignment the rider tolerates in the air.</summary>
+    public float airDeadband = 6f;
+
+    /// <summary>Seconds of angular motion the rider anticipates when it aims.</summary>
+    public float anticipation = 0.3f;
+
+    /// <summary>A run that crawls slower than this for <see cref="stuckSeconds"/> is abandoned.</summary>
+    public float stuckSpeed = 0.5f;
+    public float stuckSeconds = 4f;
+
+    /// <summary>Whether the rider tries flips at all.</summary>
+    public bool flips = true;
+
+    /// <summary>Seconds of air kept back after a flip for levelling out; grows after a crashed flip, shrinks after clean ones.</summary>
+    public float flipLandingMargin = 0.5f;
+    public float minFlipLandingMargin = 0.3f;
+    public float maxFlipLandingMargin = 1.5f;
+
+    /// <summary>The turn rate the rider expects, degrees per second; replaced by what its flips achieve.</summary>
+    public float expectedFlipRate = 170f;
+
+    /// <summary>Height of the frame above the ground at which the bike counts as landed, for the air-time estimate.</summary>
+    public float landingClearance = 0.9f;
+
+    private const float FullTurn = 360f;
+    private const float AirTimeStep = 0.05f;
+    private const float MaxAirTime = 5f;
+    private const float CrashBlameSeconds = 0.8f;
+
+    private InputManager? _input;
+    private bool _airborne;
+    private bool _flipping;
+    private int _flipDirection;
+    private float _flipStartAngle;
+    private float _flipElapsed;
+    private double _flipEndedAt = double.NegativeInfinity;
+    private bool _flipJudged = true;
+    private float _idleTime;
+    private float _slowTime;
+    private bool _runClosed;
+    private bool _restartRequested;
+    private int _pressed;
+
+    /// <summary>The side the rider holds now: +1 right, −1 left, 0 none.</summary>
+    public int Pressed => _pressed;
+
+    public int FlipsTried { get; private set; }
+
+    public int FlipsCrashed { get; private set; }
+
+    public bool Flipping => _flipping;
+
+    /// <summary>The air time foreseen at the last take-off, seconds.</summary>
+    public float LastAirTime { get; private set; }
+
+    protected override void Start()
+    {
+        _input = World.FindObjectOfType<InputManager>();
+        if (GameManager.Instance is { } manager)
+        {
+            manager.RunStarted += OnRunStarted;
+            manager.RunClosed += OnRunClosed;
+            manager.Crashed += OnCrashed;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameManager.Instance is { } manager)
+        {
+            manager.RunStarted -= OnRunStarted;
+            manager.RunClosed -= OnRunClosed;
+            manager.Crashed -= OnCrashed;
+        }
+    }
+
+    protected override void Update()
+    {
+        var manager = GameManager.Instance;
+        if (manager is null || GameManager.gameRunning || _restartRequested)
+        {
+            _idleTime = 0f;
+            return;
+        }
+
+        _idleTime += Time.DeltaTime;
+        var crashed = GameUIController.Instance?.endGamePanelShown == true;
+        if (!crashed && MenuUIController.Instance is { menuPanelShown: true } menu)
+        {
+            if (_idleTime >= startDelay && BaseVehicle.Instance is not null)
+            {
+                menu.PlayGame();
+            }
+
+            return;
+        }
+
+        if (crashed && _idleTime >= restartDelay)
+        {
+            // The revive offer is declined: the results are made, then the run starts over.
+            if (!_runClosed)
+            {
+                manager.RealEndGame();
+            }
+
+            _restartRequested = true;
+            GameUIController.Instance?.RestartRun();
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        var bike = BaseVehicle.Instance;
+        if (!GameManager.gameRunning || GameManager.gamePaused || bike is null || _input is null)
+        {
+            _pressed = 0;
+            return;
+        }
+
+        var speed = bike.rb2d.Velocity.Length();
+        _slowTime = speed < stuckSpeed ? _slowTime + Time.DeltaTime : 0f;
+        if (_slowTime > stuckSeconds)
+        {
+            _slowTime = 0f;
+            _restartRequested = true;
+            GameManager.Instance?.KillRun(true);
+            return;
+        }
+
+        if (bike.isOnGroundDelayed)
+        {
+            Landed();
+            Press(GroundChoice(bike));
+            return;
+        }
+
+        if (!_airborne)
+        {
+            _airborne = true;
+            ConsiderFlip(bike);
+        }
+
+        Press(_flipping ? FlipChoice(bike) : AirChoice(bike));
+    }
+
+    /// <summary>At take-off: flips when the jump's air time covers a full turn at the learned rate plus the landing margin.</summary>
+    private void ConsiderFlip(BaseVehicle bike)
+    {
+        var needed = FullTurn / Math.Max(expectedFlipRate, 1f) + flipLandingMargin;
+        LastAirTime = AirTime(bike);
+        if (!flips || LastAirTime < needed)
+        {
+            return;
+        }
+
+        _flipping = true;
+        _flipJudged = false;
+        _flipElapsed = 0f;
+        _flipStartAngle = bike.rb2d.Rotation;
+
+        // Carry on the way the bike already turns; otherwise nose up into a back flip.
+        _flipDirection = bike.rb2d.AngularVelocity < -90f ? -1 : 1;
+        FlipsTried++;
+    }
+
+    private int FlipChoice(BaseVehicle bike)
+    {
+        _flipElapsed += Time.DeltaTime;
+        var turned = (bike.rb2d.Rotation - _flipStartAngle) * _flipDirection;
+        var coming = bike.rb2d.AngularVelocity * _flipDirection * anticipation;
+        if (turned + coming < FullTurn - airDeadband)
+        {
+            // Counter-clockwise (nose up) is the left side in the air.
+            return _flipDirection > 0 ? -1 : 1;
+        }
+
+        _flipping = false;
+        _flipEndedAt = Time.Time;
+        if (_flipElapsed > 0.2f)
+        {
+            expectedFlipRate += (turned / _flipElapsed - expectedFlipRate) * 0.3f;
+        }
+
+        return AirChoice(bike);
+    }
+
+    /// <summary>Seconds until the frame, flying freely from here, comes down to the ground; <see cref="MaxAirTime"/> at most.</summary>
+    private float AirTime(BaseVehicle bike)
+    {
+        var body = bike.rb2d;
+        var gravity = World.Physics.Gravity * body.GravityScale;
+        var start = body.Position;
+        var velocity = body.Velocity;
+        var filter = new QueryFilter { Tag = Wheel.GroundTag, IgnoreBody = body };
+        for (var t = AirTimeStep; t < MaxAirTime; t += AirTimeStep)
+        {
+            var p = start + velocity * t + 0.5f * gravity * t * t;
+            var hit = World.Physics.Raycast(p + new Vector2(0f, 40f), -Vector2.UnitY, 80f, filter);
+            if (hit is { } found && p.Y - found.Point.Y <= landingClearance)
+            {
+                return t;
+            }
+        }
+
+        return MaxAirTime;
+    }
+
+    private void Landed()
+    {
+        _airborne = false;
+        if (_flipping)
+        {
+            // Touched down mid-turn: the air ran out sooner than hoped.
+            _flipping = false;
+            _flipEndedAt = Time.Time;
+            Blame();
+        }
+        else if (!_flipJudged && Time.Time - _flipEndedAt > CrashBlameSeconds)
+        {
+            _flipJudged = true;
+            flipLandingMargin = Math.Max(minFlipLandingMargin, flipLandingMargin - 0.03f);
+        }
+    }
+
+    private void OnCrashed()
+    {
+        if (_flipping || Time.Time - _flipEndedAt <= CrashBlameSeconds)
+        {
+            _flipping = false;
+            FlipsCrashed++;
+            Blame();
+        }
+    }
+
+    /// <summary>A flip that ended badly: keep more air for the landing next time.</summary>
+    private void Blame()
+    {
+        if (_flipJudged)
+        {
+            return;
+        }
+
+        _flipJudged = true;
+        flipLandingMargin = Math.Min(maxFlipLandingMargin, flipLandingMargin + 0.15f);
+    }
+
+    private int GroundChoice(BaseVehicle bike)
+    {
+        // Ease off when the front climbs too far above the ground's slope, or the bike would loop over.
+        var error = DeltaAngle(SlopeBelow(bike, 0f), bike.rb2d.Rotation);
+        return error < -40f ? 0 : 1;
+    }
+
+    private int AirChoice(BaseVehicle bike)
+    {
+        var velocity = bike.rb2d.Velocity;
+        var target = SlopeBelow(bike, Math.Clamp(velocity.X * 0.5f, 0f, 8f));
+        var predicted = bike.rb2d.Rotation + bike.rb2d.AngularVelocity * anticipation;
+        var error = DeltaAngle(target, predicted);
+
+        // Positive error: the nose must come up (counter-clockwise), which the left side does in the air.
+        if (error > airDeadband)
+        {
+            return -1;
+        }
+
+        return error < -airDeadband ? 1 : 0;
+    }
+
+    /// <summary>The angle of the ground below a point ahead of the bike, degrees counter-clockwise; 0 when nothing is found.</summary>
+    private float SlopeBelow(BaseVehicle bike, float ahead)
+    {
+        var origin = bike.rb2d.Position + new Vector2(ahead, 2f);
+        var hit = World.Physics.Raycast(origin, -Vector2.UnitY, 60f, new QueryFilter { Tag = Wheel.GroundTag, IgnoreBody = bike.rb2d });
+        if (hit is not { } found)
+        {
+            return 0f;
+        }
+
+        return MathF.Atan2(-found.Normal.X, found.Normal.Y) * (180f / MathF.PI);
+    }
+
+    private void Press(int side)
+    {
+        if (side == _pressed)
+        {
+            return;
+        }
+
+        _pressed = side;
+        _input!.SetRightSide(side > 0 ? 1f : 0f);
+        _input.SetLeftSide(side < 0 ? -1f : 0f);
+    }
+
+    private void OnRunStarted()
+    {
+        _runClosed = false;
+        _restartRequested = false;
+        _slowTime = 0f;
+        _pressed = 0;
+        _airborne = false;
+        _flipping = false;
+    }
+
+    private void OnRunClosed(float distance) => _runClosed = true;
+
+    /// <summary>target − current wrapped into −180..180 degrees.</summary>
+    private static float DeltaAngle(float target, float current)
+    {
+        var d = (target - current) % 360f;
+        if (d > 180f)
+        {
+            d -= 360f;
+        }
+        else if (d < -180f)
+        {
+            d += 360f;
+        }
+
+        return d;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+/// <summary>
+/// The game scene: cameras, the road, the player rig and the managers of a run, wired together. The road
+/// and camera pieces each come from one builder method, so their owners can swap them in.
+/// </summary>
+public static class GameScene
+{
+    public const string ManagersName = "GameManager";
+
+    /// <summary>The start point: the bike's frame stands this high above the flat start of the road.</summary>
+    public static readonly Vector2 StartPoint = new(0f, 0.52f);
+
+    public static void Build(SceneContext context)
+    {
+        var world = context.World;
+        GameContent.Register();
+        world.Ads.Behaviour = ToBehaviour(context.Options.Ads);
+
+        StartingRoadBuilder.Build(world);
+
+        var playerObject = world.CreateObject("Player");
+        playerObject.Transform.Position = StartPoint;
+        var player = playerObject.AddComponent(new Player());
+        player.character = StandardRider.Build(world, null);
+        player.character.Transform.Position = StartPoint;
+
+        var managers = world.CreateObject(ManagersName);
+        var manager = managers.AddComponent(new GameManager());
+        managers.AddComponent(new InputManager());
+        managers.AddComponent(new TricksController());
+        managers.AddComponent(new ProcGenController());
+        managers.AddComponent(new ScenarioManager());
+        managers.AddComponent(new AdsManager());
+        manager.gameUIController = managers.AddComponent(new GameUIController());
+        manager.currenciesUIController = managers.AddComponent(new CurrenciesUIController());
+        manager.touchCirclesController = managers.AddComponent(new TouchCirclesController());
+        managers.AddComponent(new MenuUIController());
+        managers.AddComponent(new SessionRecorder { summary = context.Summary });
+        var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
+        var save = managers.AddComponent(new CloudSaveManager());
+        save.OnFirstLoadComplete += manager.OnCloudLoad;
+        save.OnFirstLoadComplete += () => controller.menuCamera!.Follow = BaseVehicle.Instance?.Transform;
+        managers.AddComponent(new QuickPlay());
+        if (context.Options.Autopilot)
+        {
+            managers.AddComponent(new Autopilot());
+        }
+
+        controller.FocusOnBike();
+    }
+
+    private static DesktopAdBehaviour ToBehaviour(AdsMode mode) => mode switch
+    {
+        AdsMode.Watch => DesktopAdBehaviour.Watch,
+        AdsMode.Skip => DesktopAdBehaviour.Skip,
+        AdsMode.Fail => DesktopAdBehaviour.Fail,
+        AdsMode.Offline => DesktopAdBehaviour.Offline,
+        _ => DesktopAdBehaviour.Player,
+    };
+}
