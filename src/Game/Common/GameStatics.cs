@@ -1,4 +1,4 @@
-/// <summary>Puts the game's singletons and static classes back to their start (between tests).</summary>
+/// <summary>Resets every singleton and static class of the game, so each test starts from a clean state.</summary>
 public static class GameStatics
 {
     public static void ResetAll()

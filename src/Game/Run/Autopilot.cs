@@ -3,7 +3,9 @@ using System.Numerics;
 /// <summary>
 /// A built-in rider for demos, soak tests and benchmarks. It only presses the controls a player has,
 /// through <see cref="InputManager"/>'s setters: throttle on the ground, nose up or down in the air to land
-/// level with the ground ahead, and a new run after a crash or when the bike is stuck.
+/// level with the ground ahead, and a new run after a crash or when the bike is stuck. When a jump leaves
+/// enough air time it turns a full flip first; it learns how fast it really turns and how much air it
+/// must keep for levelling out from how its flips end.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -21,7 +23,33 @@ public sealed class Autopilot : Component
     public float stuckSpeed = 0.5f;
     public float stuckSeconds = 4f;
 
+    /// <summary>Whether the rider tries flips at all.</summary>
+    public bool flips = true;
+
+    /// <summary>Seconds of air kept back after a flip for levelling out; grows after a crashed flip, shrinks after clean ones.</summary>
+    public float flipLandingMargin = 0.5f;
+    public float minFlipLandingMargin = 0.3f;
+    public float maxFlipLandingMargin = 1.5f;
+
+    /// <summary>The turn rate the rider expects, degrees per second; replaced by what its flips achieve.</summary>
+    public float expectedFlipRate = 170f;
+
+    /// <summary>Height of the frame above the ground at which the bike counts as landed, for the air-time estimate.</summary>
+    public float landingClearance = 0.9f;
+
+    private const float FullTurn = 360f;
+    private const float AirTimeStep = 0.05f;
+    private const float MaxAirTime = 5f;
+    private const float CrashBlameSeconds = 0.8f;
+
     private InputManager? _input;
+    private bool _airborne;
+    private bool _flipping;
+    private int _flipDirection;
+    private float _flipStartAngle;
+    private float _flipElapsed;
+    private double _flipEndedAt = double.NegativeInfinity;
+    private bool _flipJudged = true;
     private float _idleTime;
     private float _slowTime;
     private bool _runClosed;
@@ -31,6 +59,15 @@ public sealed class Autopilot : Component
     /// <summary>The side the rider holds now: +1 right, −1 left, 0 none.</summary>
     public int Pressed => _pressed;
 
+    public int FlipsTried { get; private set; }
+
+    public int FlipsCrashed { get; private set; }
+
+    public bool Flipping => _flipping;
+
+    /// <summary>The air time foreseen at the last take-off, seconds.</summary>
+    public float LastAirTime { get; private set; }
+
     protected override void Start()
     {
         _input = World.FindObjectOfType<InputManager>();
@@ -38,6 +75,7 @@ public sealed class Autopilot : Component
         {
             manager.RunStarted += OnRunStarted;
             manager.RunClosed += OnRunClosed;
+            manager.Crashed += OnCrashed;
         }
     }
 
@@ -47,6 +85,7 @@ public sealed class Autopilot : Component
         {
             manager.RunStarted -= OnRunStarted;
             manager.RunClosed -= OnRunClosed;
+            manager.Crashed -= OnCrashed;
         }
     }
 
@@ -103,7 +142,121 @@ public sealed class Autopilot : Component
             return;
         }
 
-        Press(bike.isOnGroundDelayed ? GroundChoice(bike) : AirChoice(bike));
+        if (bike.isOnGroundDelayed)
+        {
+            Landed();
+            Press(GroundChoice(bike));
+            return;
+        }
+
+        if (!_airborne)
+        {
+            _airborne = true;
+            ConsiderFlip(bike);
+        }
+
+        Press(_flipping ? FlipChoice(bike) : AirChoice(bike));
+    }
+
+    /// <summary>At take-off: flips when the jump's air time covers a full turn at the learned rate plus the landing margin.</summary>
+    private void ConsiderFlip(BaseVehicle bike)
+    {
+        var needed = FullTurn / Math.Max(expectedFlipRate, 1f) + flipLandingMargin;
+        LastAirTime = AirTime(bike);
+        if (!flips || LastAirTime < needed)
+        {
+            return;
+        }
+
+        _flipping = true;
+        _flipJudged = false;
+        _flipElapsed = 0f;
+        _flipStartAngle = bike.rb2d.Rotation;
+
+        // Carry on the way the bike already turns; otherwise nose up into a back flip.
+        _flipDirection = bike.rb2d.AngularVelocity < -90f ? -1 : 1;
+        FlipsTried++;
+    }
+
+    private int FlipChoice(BaseVehicle bike)
+    {
+        _flipElapsed += Time.DeltaTime;
+        var turned = (bike.rb2d.Rotation - _flipStartAngle) * _flipDirection;
+        var coming = bike.rb2d.AngularVelocity * _flipDirection * anticipation;
+        if (turned + coming < FullTurn - airDeadband)
+        {
+            // Counter-clockwise (nose up) is the left side in the air.
+            return _flipDirection > 0 ? -1 : 1;
+        }
+
+        _flipping = false;
+        _flipEndedAt = Time.Time;
+        if (_flipElapsed > 0.2f)
+        {
+            expectedFlipRate += (turned / _flipElapsed - expectedFlipRate) * 0.3f;
+        }
+
+        return AirChoice(bike);
+    }
+
+    /// <summary>Seconds until the frame, flying freely from here, comes down to the ground; <see cref="MaxAirTime"/> at most.</summary>
+    private float AirTime(BaseVehicle bike)
+    {
+        var body = bike.rb2d;
+        var gravity = World.Physics.Gravity * body.GravityScale;
+        var start = body.Position;
+        var velocity = body.Velocity;
+        var filter = new QueryFilter { Tag = Wheel.GroundTag, IgnoreBody = body };
+        for (var t = AirTimeStep; t < MaxAirTime; t += AirTimeStep)
+        {
+            var p = start + velocity * t + 0.5f * gravity * t * t;
+            var hit = World.Physics.Raycast(p + new Vector2(0f, 40f), -Vector2.UnitY, 80f, filter);
+            if (hit is { } found && p.Y - found.Point.Y <= landingClearance)
+            {
+                return t;
+            }
+        }
+
+        return MaxAirTime;
+    }
+
+    private void Landed()
+    {
+        _airborne = false;
+        if (_flipping)
+        {
+            // Touched down mid-turn: the air ran out sooner than hoped.
+            _flipping = false;
+            _flipEndedAt = Time.Time;
+            Blame();
+        }
+        else if (!_flipJudged && Time.Time - _flipEndedAt > CrashBlameSeconds)
+        {
+            _flipJudged = true;
+            flipLandingMargin = Math.Max(minFlipLandingMargin, flipLandingMargin - 0.03f);
+        }
+    }
+
+    private void OnCrashed()
+    {
+        if (_flipping || Time.Time - _flipEndedAt <= CrashBlameSeconds)
+        {
+            _flipping = false;
+            FlipsCrashed++;
+            Blame();
+        }
+    }
+
+    /// <summary>A flip that ended badly: keep more air for the landing next time.</summary>
+    private void Blame()
+    {
+        if (_flipJudged)
+        {
+            return;
+        }
+
+        _flipJudged = true;
+        flipLandingMargin = Math.Min(maxFlipLandingMargin, flipLandingMargin + 0.15f);
     }
 
     private int GroundChoice(BaseVehicle bike)
@@ -160,6 +313,8 @@ public sealed class Autopilot : Component
         _restartRequested = false;
         _slowTime = 0f;
         _pressed = 0;
+        _airborne = false;
+        _flipping = false;
     }
 
     private void OnRunClosed(float distance) => _runClosed = true;

@@ -17,7 +17,6 @@ public static class GameScene
         GameContent.Register();
         world.Ads.Behaviour = ToBehaviour(context.Options.Ads);
 
-        var cameras = BuildCameras(world);
         RoadSceneBuilder.Build(world);
 
         var playerObject = world.CreateObject("Player");
@@ -37,15 +36,10 @@ public static class GameScene
         manager.touchCirclesController = managers.AddComponent(new TouchCirclesController());
         managers.AddComponent(new MenuUIController());
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
-        var controller = managers.AddComponent(new CameraController
-        {
-            animator = cameras.Brain,
-            gameplayCamera = cameras.Gameplay,
-            menuCamera = cameras.Menu,
-        });
+        var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         var save = managers.AddComponent(new CloudSaveManager());
         save.OnFirstLoadComplete += manager.OnCloudLoad;
-        save.OnFirstLoadComplete += () => cameras.Menu.Follow = BaseVehicle.Instance?.Transform;
+        save.OnFirstLoadComplete += () => controller.menuCamera!.Follow = BaseVehicle.Instance?.Transform;
         managers.AddComponent(new QuickPlay());
         if (context.Options.Autopilot)
         {
@@ -53,32 +47,6 @@ public static class GameScene
         }
 
         controller.FocusOnBike();
-    }
-
-    /// <summary>The main camera and its two framings: close on the standing bike in the menu, wider and ahead of it in a run.</summary>
-    public static (CameraBrain Brain, VirtualCamera Menu, VirtualCamera Gameplay) BuildCameras(World world)
-    {
-        var main = world.CreateObject("Main Camera");
-        main.Tag = Camera.MainCameraTag;
-        main.AddComponent(new Camera { OrthographicSize = 6f, BackgroundColor = Color.FromHex("#8CC8F0") });
-        var brain = main.AddComponent(new CameraBrain { BlendSeconds = 0.8f });
-
-        var menu = world.CreateObject("MenuCamera").AddComponent(new VirtualCamera
-        {
-            OrthographicSize = 3f,
-            Offset = new Vector3(0.4f, 0.6f, 0f),
-        });
-        menu.Transform.Position = StartPoint;
-        var gameplay = world.CreateObject("GameplayCamera").AddComponent(new VirtualCamera
-        {
-            OrthographicSize = 7f,
-            Offset = new Vector3(5f, 1.5f, 0f),
-            Damping = new Vector2(0.08f, 0.25f),
-        });
-        gameplay.Transform.Position = StartPoint;
-        brain.MapState("Menu", menu);
-        brain.MapState("Gameplay", gameplay);
-        return (brain, menu, gameplay);
     }
 
     private static DesktopAdBehaviour ToBehaviour(AdsMode mode) => mode switch

@@ -49,6 +49,13 @@ public sealed class SessionRecorder : Component
         _runOpen = false;
         summary.TotalDistance += distance;
         summary.FurthestDistance = Math.Max(summary.FurthestDistance, distance);
+        if (TricksController.Instance is { } tricks)
+        {
+            summary.Points += (long)tricks.TotalPoints;
+            summary.Flips += tricks.TotalFlips;
+            summary.Rings += tricks.tricks.TryGetValue(TricksController.RingName, out var rings) ? rings.count : 0;
+            summary.SpeedTraps += tricks.speedtrapDatas.Count;
+        }
     }
 
     /// <summary>A run still under way when the program ends counts with the distance it reached.</summary>

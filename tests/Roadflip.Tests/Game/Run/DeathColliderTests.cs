@@ -90,6 +90,57 @@ public sealed class DeathColliderTests
         Assert.True(bike.Position.Y < 1.5f, $"the bike never landed (y = {bike.Position.Y})");
     }
 
+    /// <summary>Lifts the standard bike of the game scene by <paramref name="lift"/>, turned and moving as given.</summary>
+    private static void Throw(GameSceneFixture game, Vector2 lift, float rotation, Vector2 velocity)
+    {
+        var bike = game.Bike;
+        bike.Transform.Position += lift;
+        bike.Transform.Rotation = rotation;
+        foreach (var body in bike.GameObject.GetComponentsInChildren<Rigidbody>())
+        {
+            body.Velocity = velocity;
+            body.AngularVelocity = 0f;
+        }
+    }
+
+    [Theory]
+    [InlineData(180f)]
+    [InlineData(150f)]
+    [InlineData(-120f)]
+    public void The_game_bike_dropped_on_its_head_ends_the_run_once(float rotation)
+    {
+        using var game = new GameSceneFixture();
+        var crashes = 0;
+        game.Manager.Crashed += () => crashes++;
+        game.StartRun();
+
+        Throw(game, new Vector2(0f, 3f), rotation, Vector2.Zero);
+        game.World.Run(3.0);
+
+        Assert.Equal(1, crashes);
+        Assert.False(GameManager.gameRunning);
+    }
+
+    [Theory]
+    [InlineData(2f, 0f, 0f)]
+    [InlineData(4f, 10f, 0f)]
+    [InlineData(4f, 10f, 15f)] // nose a little high
+    [InlineData(4f, 10f, -15f)]
+    [InlineData(6f, 16f, 0f)]
+    public void The_game_bike_landing_on_its_wheels_from_a_jump_rides_on(float height, float speed, float rotation)
+    {
+        using var game = new GameSceneFixture();
+        var crashes = 0;
+        game.Manager.Crashed += () => crashes++;
+        game.StartRun();
+
+        Throw(game, new Vector2(0f, height), rotation, new Vector2(speed, 0f));
+        game.World.Run(3.0);
+
+        Assert.Equal(0, crashes);
+        Assert.True(GameManager.gameRunning);
+    }
+
     /// <summary>Counts the trigger areas that reach the object it sits on.</summary>
     private sealed class TriggerCounter(Action onEnter) : Component, ITriggerHandler
     {
