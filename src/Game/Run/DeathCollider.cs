@@ -1,6 +1,17 @@
-/// <summary>Ends the run when its trigger area meets an object of <see cref="Tag"/>; only the data until the crash handling is in.</summary>
-public class DeathCollider : Component
+/// <summary>Ends the run when a trigger area of its object touches an object with <see cref="Tag"/> (empty: any).</summary>
+public sealed class DeathCollider : Component, ITriggerHandler
 {
-    /// <summary>The tag of the objects that kill; empty for any.</summary>
     public new string Tag = "";
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (Tag.Length == 0 || other.GameObject.Tag == Tag)
+        {
+            GameManager.Instance?.EndGame();
+        }
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+    }
 }

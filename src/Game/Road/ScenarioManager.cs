@@ -1,0 +1,23 @@
+/// <summary>Picks the background and road style of a run; with no scenery skins there is nothing to pick.</summary>
+public sealed class ScenarioManager : Component
+{
+    public static ScenarioManager? Instance { get; private set; }
+
+    public void SetNewScenario() => SetBackground();
+
+    public void SetBackground()
+    {
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    internal static void ResetForTests() => Instance = null;
+}
