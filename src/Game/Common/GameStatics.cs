@@ -10,5 +10,8 @@ public static class GameStatics
         InstanceStats.ResetForTests();
         PlayerStats.ResetForTests();
         StatsHandler.ResetForTests();
+        GameManager.ResetForTests();
+        BlocksPool.ResetForTests();
+        ProcGenController.ResetForTests();
     }
 }

@@ -54,7 +54,11 @@ public class ProcGenController : Component
     private bool _fallbackLogged;
 
     /// <summary>The current road difficulty, 0 to 100.</summary>
-    public static float Difficulty => _staticDifficulty;
+    public static float Difficulty
+    {
+        get => _staticDifficulty;
+        internal set => _staticDifficulty = value;
+    }
 
     /// <summary>The road's end: the exit of the block placed last.</summary>
     public Vector3 RightPosition => _rightPosition;
@@ -198,13 +202,16 @@ public class ProcGenController : Component
         return any.GetFullRandom();
     }
 
-    internal void UpdateDifficulty()
+    internal void UpdateDifficulty() => _staticDifficulty = DifficultyAt(_rightPosition.X, _startingDifficulty, _difficultyDistance);
+
+    /// <summary>The difficulty curve: a quick rise over the first part of the distance scale, then a long climb to the cap.</summary>
+    internal static float DifficultyAt(float roadEndX, float startingDifficulty, float difficultyDistance)
     {
-        var a = _rightPosition.X / _difficultyDistance;
+        var a = roadEndX / difficultyDistance;
         var b = MathF.Pow(SmoothStep(0f, 1.2f, a * 6.6666665f), 1.15f);
         var c = MathF.Pow(SmoothStep(0.1333333f, 1.1333333f, a * 1.3333334f), 1.2f);
         var d = MathF.Pow(SmoothStep(0.8f, 1f, a), 1.3f);
-        _staticDifficulty = Math.Clamp((((0.15f * b) + (0.75f * c) + (0.1f * d)) * 100f) - _startingDifficulty, 0f, 100f);
+        return Math.Clamp((((0.15f * b) + (0.75f * c) + (0.1f * d)) * 100f) - startingDifficulty, 0f, 100f);
     }
 
     /// <summary>Appends the block's surface points to the road; the road's last point stands in for the block's first.</summary>
