@@ -7,7 +7,12 @@ public sealed class BlockPartKinds
     private readonly Dictionary<string, Func<GameObject, BlockFile.Part, BlockPart?>> _builders = new(StringComparer.Ordinal);
 
     /// <summary>The kinds the game knows.</summary>
-    public static BlockPartKinds CreateDefault() => new();
+    public static BlockPartKinds CreateDefault()
+    {
+        var kinds = new BlockPartKinds();
+        GameCurrencyParts.Register(kinds);
+        return kinds;
+    }
 
     /// <summary>
     /// <paramref name="build"/> gets the part's own object (a child of the block, placed at the part's

@@ -20,13 +20,10 @@ public sealed class CoinPickupEffect : Component
     public int Plays { get; private set; }
 
     /// <summary>The scene's pickup effect, made the first time a coin asks for it.</summary>
-    public static CoinPickupEffect For(World world)
-    {
-        if (world.FindObjectOfType<CoinPickupEffect>(includeInactive: true) is { } existing)
-        {
-            return existing;
-        }
+    public static CoinPickupEffect For(World world) => world.GetOrAddSystem<Shared>().Get(world);
 
+    private static CoinPickupEffect Create(World world)
+    {
         var go = world.CreateObject(ObjectName);
         var sparkle = go.AddComponent(new ParticleSystem(48)
         {
@@ -76,5 +73,15 @@ public sealed class CoinPickupEffect : Component
             _chime ??= SoundLibrary.CoinPickup();
             audio.PlayOneShot(_chime, 0.8f);
         }
+    }
+
+    /// <summary>Keeps the scene's one effect, so coin lines cloned during a run find it without a search.</summary>
+    private sealed class Shared : IWorldSystem
+    {
+        private CoinPickupEffect? _effect;
+
+        public CoinPickupEffect Get(World world) => _effect is { IsDestroyed: false } e ? e : _effect = Create(world);
+
+        public void Detach() => _effect = null;
     }
 }
