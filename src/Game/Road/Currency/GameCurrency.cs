@@ -1,5 +1,5 @@
-using Tolvar.Common.Utils;
 using Roadflip.Platform.Rendering;
+using Tolvar.Common.Utils;
 
 /// <summary>
 /// A coin on the road. Each placement of its block re-rolls it (<see cref="Activate"/>): a plain coin shows
