@@ -1,8 +1,11 @@
+global using System.Numerics;
 global using Roadflip.Platform;
 global using Roadflip.Platform.Ads;
+global using Roadflip.Platform.Art;
 global using Roadflip.Platform.Cameras;
 global using Roadflip.Platform.CloudSave;
 global using Roadflip.Platform.Input;
 global using Roadflip.Platform.Physics;
 global using Roadflip.Platform.Rendering;
 global using Roadflip.Platform.Splines;
+global using Roadflip.Platform.Tweening;

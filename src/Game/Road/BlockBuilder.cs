@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadflip.Platform.Rendering;
 
 /// <summary>
 /// Turns a checked block file into a template. The block's root sits at the file's origin; its surface
@@ -112,6 +113,7 @@ public static class BlockBuilder
         shape.IsOpenEnded = false;
         shape.ClosingPointCount = 2;
         shape.ColliderMode = SplineColliderMode.None;
+        shape.SortingLayer = SortingLayers.OrderOf(SortingLayers.Road);
         var points = source.Points!;
         for (var i = 0; i < points.Count; i++)
         {

@@ -10,6 +10,7 @@ public sealed class BlockPartKinds
     public static BlockPartKinds CreateDefault()
     {
         var kinds = new BlockPartKinds();
+        FeatureKinds.RegisterAll(kinds);
         GameCurrencyParts.Register(kinds);
         return kinds;
     }

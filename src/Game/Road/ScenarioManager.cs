@@ -3,6 +3,9 @@ public sealed class ScenarioManager : Component
 {
     public static ScenarioManager? Instance { get; private set; }
 
+    /// <summary>The current road skin; blocks and their features take their styles from it when placed.</summary>
+    public RoadSkin? roadSkin;
+
     public void SetNewScenario() => SetBackground();
 
     public void SetBackground()

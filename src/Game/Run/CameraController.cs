@@ -1,13 +1,67 @@
-/// <summary>The two virtual cameras of the scene: the menu framing and the run camera that follows the bike.</summary>
+using System.Numerics;
+using Roadflip.Platform.Tweening;
+
+/// <summary>
+/// Steers the two virtual cameras: the menu camera framing the bike at the start and the run camera that
+/// follows it. While a run is under way the run camera zooms out with the bike's speed (dynamic zoom),
+/// shifted by the player's zoom offset; road features and menu screens slide the framings with timed changes.
+/// </summary>
 public sealed class CameraController : Component
 {
-    public static CameraController? Instance { get; private set; }
+    public const string MenuState = "Menu";
+    public const string GameplayState = "Gameplay";
+    public const string GameplayZoomKey = "GameplayZoom";
+    public const string DynamicZoomKey = "DynamicZoom";
+
+    /// <summary>The speed, in units per second, at which the run camera reaches <see cref="maxSize"/>.</summary>
+    public const float FullZoomSpeed = 18f;
 
     public CameraBrain? animator;
 
     public VirtualCamera? gameplayCamera;
 
+    /// <summary>The run camera's extra framing shift, on top of <see cref="gameplayFraming"/>; road features slide it.</summary>
+    public Vector3 gameplayCameraOffset;
+
+    public Rigidbody? carRb2d;
+
+    public float maxSize = 12f;
+
+    public float minSize = 8f;
+
+    public float smoothness = 1f;
+
+    public float maxZoom = 3f;
+
+    public float minZoom = -3f;
+
+    public float baseZoom = 6f;
+
     public VirtualCamera? menuCamera;
+
+    /// <summary>The menu camera's extra framing shift, on top of <see cref="menuFraming"/>; the workshop slides it.</summary>
+    public Vector3 menuCameraOffset;
+
+    public float offsetChangeDuration = 1f;
+
+    /// <summary>The run camera's own composition: where the bike sits on screen with no extra shift.</summary>
+    public Vector3 gameplayFraming;
+
+    /// <summary>The menu camera's own composition.</summary>
+    public Vector3 menuFraming;
+
+    private bool _dynamicZoom = true;
+    private float _currentGameplaySize = 8f;
+    private float _zoom;
+
+    public static CameraController? Instance { get; private set; }
+
+    public bool DynamicZoom => _dynamicZoom;
+
+    /// <summary>The player's zoom offset; positive brings the camera closer.</summary>
+    public float Zoom => _zoom;
+
+    public float CurrentGameplaySize => _currentGameplaySize;
 
     public void FocusOnGameplay()
     {
@@ -16,12 +70,135 @@ public sealed class CameraController : Component
             gameplayCamera.Follow = BaseVehicle.Instance?.Transform;
         }
 
-        animator?.Play("Gameplay");
+        animator?.Play(GameplayState);
     }
 
-    public void FocusOnBike() => animator?.Play("Menu");
+    public void FocusOnBike() => animator?.Play(MenuState);
+
+    /// <summary>The run camera's follow target: the bike's transform, or none.</summary>
+    public void SetGameplayFollow(Transform? target)
+    {
+        if (gameplayCamera is not null)
+        {
+            gameplayCamera.Follow = target;
+        }
+    }
+
+    /// <summary>Takes a zoom offset inside <see cref="minZoom"/>..<see cref="maxZoom"/> and stores it; anything else is ignored.</summary>
+    public void ChangeGameplayZoom(float zoom)
+    {
+        if (!(minZoom <= zoom && zoom <= maxZoom))
+        {
+            return;
+        }
+
+        _zoom = zoom;
+        Settings.SetFloat(GameplayZoomKey, zoom);
+        Settings.Save();
+    }
+
+    public void ToggleDynamicZoom(bool status)
+    {
+        _dynamicZoom = status;
+        _currentGameplaySize = baseZoom + _zoom;
+        Settings.SetInt(DynamicZoomKey, status ? 1 : 0);
+        Settings.Save();
+    }
+
+    public void ChangeGameplayCameraOffset(Vector3 offset, float time) =>
+        World.Tweens.To(() => gameplayCameraOffset, o => gameplayCameraOffset = o, offset, Duration(time)).SetTarget(this);
+
+    public void ResetGameplayCameraOffset(float time) => ChangeGameplayCameraOffset(Vector3.Zero, time);
+
+    public void ChangeMenuCameraOffset(Vector3 offset, float time) =>
+        World.Tweens.To(() => menuCameraOffset, o => menuCameraOffset = o, offset, Duration(time)).SetTarget(this);
+
+    public void ChangeMenuCameraSize(float size, float time)
+    {
+        if (menuCamera is not { } camera || !(size > 0f) || float.IsInfinity(size))
+        {
+            // A size of zero or less has no view to show.
+            return;
+        }
+
+        World.Tweens.To(() => camera.OrthographicSize, s => camera.OrthographicSize = s, size, Duration(time)).SetTarget(camera);
+    }
+
+    /// <summary>The duration a caller's time stands for: −1 is <see cref="offsetChangeDuration"/>.</summary>
+    public float Duration(float time)
+    {
+        var seconds = time == -1f ? offsetChangeDuration : time;
+
+        // Any other negative or broken time is an instant change rather than an error in a trigger callback.
+        return seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;
+    }
+
+    /// <summary>The run camera size the dynamic zoom heads for at a speed, before smoothing; not clamped.</summary>
+    public float TargetSize(float speed)
+    {
+        var low = minSize - _zoom;
+        var high = maxSize - _zoom;
+        return low + speed * (high - low) / FullZoomSpeed;
+    }
+
+    internal static void ResetForTests() => Instance = null;
+
+    internal static float SmoothStep(float from, float to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        t = t * t * (3f - 2f * t);
+        return from + (to - from) * t;
+    }
 
     protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        var stored = Settings.GetFloat(GameplayZoomKey, 0f);
+        if (minZoom <= stored && stored <= maxZoom)
+        {
+            _zoom = stored;
+        }
+        else
+        {
+            // A hand-edited or damaged value would turn the view inside out; the buttons only store values in range.
+            Log.Warning($"Stored {GameplayZoomKey} {stored} is outside {minZoom}..{maxZoom}; using 0.");
+            _zoom = 0f;
+        }
+
+        _dynamicZoom = Settings.GetInt(DynamicZoomKey, 1) == 1;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (gameplayCamera is not null)
+        {
+            gameplayCamera.Offset = gameplayFraming + gameplayCameraOffset;
+        }
+
+        if (menuCamera is not null)
+        {
+            menuCamera.Offset = menuFraming + menuCameraOffset;
+        }
+
+        if (!GameManager.gameRunning || !_dynamicZoom)
+        {
+            return;
+        }
+
+        carRb2d = BaseVehicle.Instance?.rb2d;
+        if (carRb2d is null)
+        {
+            return;
+        }
+
+        var speed = carRb2d.Velocity.Length();
+        _currentGameplaySize = SmoothStep(_currentGameplaySize, TargetSize(speed), smoothness * Time.FrameDeltaTime);
+        if (gameplayCamera is not null)
+        {
+            gameplayCamera.OrthographicSize = _currentGameplaySize;
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -30,6 +207,4 @@ public sealed class CameraController : Component
             Instance = null;
         }
     }
-
-    internal static void ResetForTests() => Instance = null;
 }

@@ -1,16 +1,39 @@
-/// <summary>Relays trigger-area overlaps with objects of one tag to listeners; only the area half until the full relay is in.</summary>
-public class ColliderActions : Component, ITriggerHandler
+/// <summary>
+/// Relays the contacts and trigger overlaps of its object to scene-bound listeners, filtered by
+/// <see cref="Tag"/> (empty: any object). For solid contacts the other side is the object carrying the
+/// other collider's body (the collider's own object when it has none); for areas it is the collider's object.
+/// </summary>
+public sealed class ColliderActions : Component, ICollisionHandler, ITriggerHandler
 {
-    /// <summary>The tag of the objects that count; empty for any.</summary>
     public new string Tag = "";
+
+    public event Action? onContactEnter;
+
+    public event Action? onContactExit;
 
     public event Action? onAreaEnter;
 
     public event Action? onAreaExit;
 
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (DeathCollider.TagMatches(Tag, BodyObject(collision.Other)))
+        {
+            onContactEnter?.Invoke();
+        }
+    }
+
+    public void OnCollisionExit(Collision collision)
+    {
+        if (DeathCollider.TagMatches(Tag, BodyObject(collision.Other)))
+        {
+            onContactExit?.Invoke();
+        }
+    }
+
     public void OnTriggerEnter(Collider other)
     {
-        if (Matches(other))
+        if (DeathCollider.TagMatches(Tag, other.GameObject))
         {
             onAreaEnter?.Invoke();
         }
@@ -18,11 +41,11 @@ public class ColliderActions : Component, ITriggerHandler
 
     public void OnTriggerExit(Collider other)
     {
-        if (Matches(other))
+        if (DeathCollider.TagMatches(Tag, other.GameObject))
         {
             onAreaExit?.Invoke();
         }
     }
 
-    private bool Matches(Collider other) => Tag.Length == 0 || other.GameObject.Tag == Tag;
+    private static GameObject BodyObject(Collider other) => other.AttachedRigidbody?.GameObject ?? other.GameObject;
 }

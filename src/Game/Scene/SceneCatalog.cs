@@ -13,6 +13,8 @@ public sealed class SceneCatalog
         catalog.Add(LaunchOptions.DefaultScene, DemoScene.Build);
         catalog.Add(UiSandboxScene.Name, UiSandboxScene.Build);
         catalog.Add(SandboxScene.Name, SandboxScene.Build);
+        catalog.Add(RoadPreviewScene.Name, RoadPreviewScene.Build);
+        catalog.Add(FeaturePreviewScene.Name, FeaturePreviewScene.Build);
         return catalog;
     }
 

@@ -1,6 +1,6 @@
+using System.Numerics;
 using Roadflip.Platform;
 using Roadflip.Platform.Splines;
-using System.Numerics;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Road;

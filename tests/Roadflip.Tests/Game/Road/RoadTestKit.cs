@@ -1,6 +1,6 @@
+using System.Numerics;
 using Roadflip.Platform;
 using Roadflip.Platform.Splines;
-using System.Numerics;
 
 namespace Roadflip.Tests.Game.Road;
 

@@ -1,0 +1,4 @@
+/// <summary>Marks a decorative object on a block.</summary>
+public class MapProp : Component
+{
+}
