@@ -11,6 +11,7 @@ public sealed class BlockPartKinds
     {
         var kinds = new BlockPartKinds();
         FeatureKinds.RegisterAll(kinds);
+        GameCurrencyParts.Register(kinds);
         return kinds;
     }
 

@@ -221,8 +221,8 @@ public sealed class GameManager : Component
             return;
         }
 
-        _currenciesCollectedOnRun[currency.currencyType] += currency.amount;
-        currenciesUIController?.AddCurrency(currency.currencyType, currency.amount);
+        _currenciesCollectedOnRun[currency.currencyType] += currency.Amount;
+        currenciesUIController?.AddCurrency(currency.currencyType, currency.Amount);
     }
 
     public void PauseGame()
