@@ -276,13 +276,21 @@ public sealed class PhysicsWorld : IWorldSystem
         }
 
         Flush();
-        var end = origin + Vector2.Normalize(direction) * distance;
+        var unit = Vector2.Normalize(direction);
+        var end = origin + unit * distance;
         _queryFilter = filter;
         _queryHit = null;
         _queryFraction = 1f;
         lock (s_engineLock)
         {
             _engine.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
+            if (_queryHit is null)
+            {
+                // A ray through the exact vertex shared by two edges can fall between both edge tests
+                // by rounding; a sideways nudge far below any gap in the world finds the surface.
+                var nudge = new Vector2(-unit.Y, unit.X) * 1e-3f;
+                _engine.RayCast(_rayCallback, (origin + nudge).ToAether(), (end + nudge).ToAether());
+            }
         }
 
         var hit = _queryHit;

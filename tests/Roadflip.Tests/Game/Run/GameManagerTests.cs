@@ -66,7 +66,7 @@ public sealed class GameManagerTests
     {
         using var scene = new GameSceneFixture(AdsMode.Watch);
         scene.StartRun();
-        var coin = scene.World.CreateObject("Coin").AddComponent(new GameCurrency { currencyType = CurrencyType.SoftCurrency, amount = 7 });
+        var coin = scene.World.CreateObject("Coin").AddComponent(new GameCurrency { currencyType = CurrencyType.SoftCurrency, _amount = 7 });
         scene.Manager.CollectCurrency(coin);
         scene.Manager.EndGame();
         scene.Manager.RealEndGame();

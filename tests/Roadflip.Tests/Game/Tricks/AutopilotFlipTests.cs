@@ -28,7 +28,7 @@ public sealed class AutopilotFlipTests
     /// </summary>
     private static void FlatGround(World world)
     {
-        world.Find(StartingRoadBuilder.Name)!.SetActive(false);
+        world.Find("StartingRoad")!.SetActive(false);
         var ground = world.CreateObject("Flat ground");
         ground.Tag = "Ground";
         ground.AddComponent<EdgeCollider>().SetPoints([new Vector2(-30f, 0f), new Vector2(2000f, 0f)]);

@@ -24,6 +24,11 @@ public sealed class RideScenarioTests
     public void Full_throttle_for_five_seconds_reaches_close_to_the_nominal_speed_upright()
     {
         using var scene = new GameSceneFixture();
+
+        // Flat road all the way, so the reading is the bike's own top speed and not the slope's.
+        var road = scene.World.FindObjectOfType<ProcGenController>()!;
+        road.generationMethod = GenerationMethod.FixedBlock;
+        road.forcedBlock = road.blockCategories.SelectMany(c => c.Blocks).First(b => b.id == "Straight");
         scene.StartRun();
         var start = scene.Bike.Transform.Position.X;
         scene.Input.SetRightSide(1f);

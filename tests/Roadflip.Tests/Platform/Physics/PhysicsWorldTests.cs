@@ -99,6 +99,32 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_ray_straight_down_through_any_vertex_of_a_bumpy_chain_finds_it()
+    {
+        var world = PhysicsTestScene.CreateWorld();
+        var road = world.CreateObject("Road");
+        var points = new Vector2[3000];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vector2(1000f + i * 0.137f, 12f + 3f * MathF.Sin(i * 0.05f) + 0.01f * MathF.Cos(i * 1.7f));
+        }
+
+        road.AddComponent<EdgeCollider>().SetPoints(points);
+        world.Tick(1d / 60d);
+
+        var misses = new List<float>();
+        foreach (var p in points)
+        {
+            if (world.Physics.Raycast(p + new Vector2(0f, 60f), -Vector2.UnitY, 400f) is null)
+            {
+                misses.Add(p.X);
+            }
+        }
+
+        Assert.Empty(misses);
+    }
+
+    [Fact]
     public void Raycast_finds_the_first_collider_the_filter_allows()
     {
         var world = PhysicsTestScene.CreateWorld(Vector2.Zero);
