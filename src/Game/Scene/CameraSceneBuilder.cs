@@ -10,6 +10,8 @@ public static class CameraSceneBuilder
 {
     public const string SkySprite = "scene/sky";
     public const string GroundStripSprite = "scene/ground-strip";
+    public const string SkyName = "Sky";
+    public const string GroundStripName = "Ground strip";
 
     /// <summary>Seconds the brain takes to blend between the menu and run framings.</summary>
     public const float BlendSeconds = 1.4f;
@@ -76,7 +78,7 @@ public static class CameraSceneBuilder
     private static void BuildBackdrop(World world, Transform camera)
     {
         // Both are far wider and taller than the widest run view (size 12 plus speed, 16:9).
-        var sky = world.CreateObject("Sky");
+        var sky = world.CreateObject(SkyName);
         sky.AddComponent(new SpriteRenderer
         {
             Sprite = SpriteRegistry.Require(SkySprite),
@@ -85,7 +87,7 @@ public static class CameraSceneBuilder
         });
         FollowView(sky, camera, Vector3.Zero);
 
-        var strip = world.CreateObject("Ground strip");
+        var strip = world.CreateObject(GroundStripName);
         strip.AddComponent(new SpriteRenderer
         {
             Sprite = SpriteRegistry.Require(GroundStripSprite),

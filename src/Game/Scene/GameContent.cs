@@ -11,6 +11,7 @@ public static class GameContent
     {
         BikeArt.Register();
         RiderArt.Register();
+        SceneryContent.Register();
         var bike = StandardBike.Create();
         Register(PackageConstants.VEHICLES_PATH, PackageConstants.VEHICLES_FILE_NAME, 0, () => new VehicleSkin(0, 0, "Trail Runner", "Trilheira", bike));
         Register(PackageConstants.CHARACTERS_PATH, PackageConstants.CHARACTERS_FILE_NAME, 0, () => new CharacterSkin(0, 0, "Rookie", "Novato")

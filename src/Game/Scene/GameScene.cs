@@ -29,7 +29,6 @@ public static class GameScene
         var manager = managers.AddComponent(new GameManager());
         managers.AddComponent(new InputManager());
         managers.AddComponent(new TricksController());
-        managers.AddComponent(new ScenarioManager());
         managers.AddComponent(new AdsManager());
         manager.gameUIController = managers.AddComponent(new GameUIController());
         manager.currenciesUIController = managers.AddComponent(new CurrenciesUIController());
@@ -37,6 +36,7 @@ public static class GameScene
         managers.AddComponent(new MenuUIController());
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
+        ScenerySceneBuilder.Build(world);
         var save = managers.AddComponent(new CloudSaveManager());
         save.OnFirstLoadComplete += manager.OnCloudLoad;
         save.OnFirstLoadComplete += () => controller.menuCamera!.Follow = BaseVehicle.Instance?.Transform;

@@ -1,0 +1,439 @@
+/// <summary>
+/// The backgrounds' pictures, drawn by code and registered by name, each drawn the first time a background
+/// shows it. A background has an endless sky and ground strip that ride with the view, and four layers
+/// (front to back) that fill the screen and repeat across it: mostly empty at the top, so the sky shows.
+/// </summary>
+public static class BackgroundArt
+{
+    public const string GreenHills = "hills";
+    public const string DesertDusk = "desert";
+    public const string SnowyNight = "snow";
+
+    /// <summary>Layer pictures: the screen's shape at 1024 px across, so they are drawn about at their size.</summary>
+    public const int LayerWidth = 1024;
+
+    public const int LayerHeight = 576;
+
+    /// <summary>The sky is 80 × 160 world units around the camera; its horizon sits where the ground strip begins.</summary>
+    private const int SkyWidth = 256;
+    private const int SkyHeight = 512;
+    private const float SkyPixelsPerUnit = 3.2f;
+
+    /// <summary>The ground strip is 160 × 64 world units, its top edge 1 unit below the view's centre.</summary>
+    private const int GroundWidth = 320;
+    private const int GroundHeight = 128;
+    private const float GroundPixelsPerUnit = 2f;
+
+    public static string SkyName(string background) => "scenery/" + background + "/sky";
+
+    public static string GroundName(string background) => "scenery/" + background + "/ground";
+
+    public static string LayerName(string background, int slot) => "scenery/" + background + "/layer" + slot;
+
+    /// <summary>Registers every picture as drawn-on-first-use; already registered names are left alone.</summary>
+    public static void Register()
+    {
+        Add(SkyName(GreenHills), () => Sky(SkyName(GreenHills), ("#D9EFF8", -1f), ("#9ACAEC", 4f), ("#5B9BDE", 10f), ("#3A78C8", 16f)));
+        Add(GroundName(GreenHills), () => Ground(GroundName(GreenHills), "#D6EBD6", "#9CC58A", "#6F9F5E"));
+        Add(LayerName(GreenHills, 0), NearHills);
+        Add(LayerName(GreenHills, 1), MidHills);
+        Add(LayerName(GreenHills, 2), FarMountains);
+        Add(LayerName(GreenHills, 3), SunAndClouds);
+
+        Add(SkyName(DesertDusk), () => Sky(SkyName(DesertDusk), ("#FFD58C", -1f), ("#F49A5A", 3f), ("#C45E78", 8f), ("#5A3B72", 13f), ("#2A2656", 18f)));
+        Add(GroundName(DesertDusk), () => Ground(GroundName(DesertDusk), "#F9C690", "#DB9464", "#B26A4C"));
+        Add(LayerName(DesertDusk, 0), RocksAndCacti);
+        Add(LayerName(DesertDusk, 1), Dunes);
+        Add(LayerName(DesertDusk, 2), Mesas);
+        Add(LayerName(DesertDusk, 3), SettingSun);
+
+        Add(SkyName(SnowyNight), () => Sky(SkyName(SnowyNight), ("#3C5C93", -1f), ("#23396A", 4f), ("#132349", 10f), ("#070D24", 17f)));
+        Add(GroundName(SnowyNight), () => Ground(GroundName(SnowyNight), "#7E9BCB", "#5472A6", "#34497A"));
+        Add(LayerName(SnowyNight, 0), PineForest);
+        Add(LayerName(SnowyNight, 1), NearPeaks);
+        Add(LayerName(SnowyNight, 2), FarPeaks);
+        Add(LayerName(SnowyNight, 3), MoonAndStars);
+    }
+
+    private static void Add(string name, Func<Sprite> draw)
+    {
+        if (!SpriteRegistry.Contains(name))
+        {
+            SpriteRegistry.Register(name, draw);
+        }
+    }
+
+    /// <summary>A vertical wash keyed by height in world units above the view's centre.</summary>
+    private static Sprite Sky(string name, params (string Hex, float Height)[] keys)
+    {
+        var painter = new Painter(name, SkyWidth, SkyHeight);
+        var colorKeys = new GradientColorKey[keys.Length];
+        var bottom = -SkyHeight / 2f / SkyPixelsPerUnit;
+        var span = SkyHeight / SkyPixelsPerUnit;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            // Gradient time runs down the picture: 0 at its top edge.
+            var t = 1f - ((keys[i].Height - bottom) / span);
+            colorKeys[keys.Length - 1 - i] = new GradientColorKey(Color.FromHex(keys[i].Hex), t);
+        }
+
+        var wash = new Gradient(colorKeys, [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)]);
+        painter.FillRect(Vector2.Zero, new Vector2(SkyWidth, SkyHeight), Paint.Linear(Vector2.Zero, new Vector2(0f, SkyHeight), wash));
+        return painter.ToSprite(SkyPixelsPerUnit);
+    }
+
+    /// <summary>The plain under the horizon: it rises out of a haze over its top few units.</summary>
+    private static Sprite Ground(string name, string haze, string plain, string deep)
+    {
+        var painter = new Painter(name, GroundWidth, GroundHeight);
+        var wash = new Gradient(
+            [
+                new GradientColorKey(Color.FromHex(haze), 0f),
+                new GradientColorKey(Color.FromHex(plain), 0.1f),
+                new GradientColorKey(Color.FromHex(deep), 1f),
+            ],
+            [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.75f, 0.035f), new GradientAlphaKey(1f, 0.09f), new GradientAlphaKey(1f, 1f)]);
+        painter.FillRect(Vector2.Zero, new Vector2(GroundWidth, GroundHeight), Paint.Linear(Vector2.Zero, new Vector2(0f, GroundHeight), wash));
+        return painter.ToSprite(GroundPixelsPerUnit);
+    }
+
+    private static LayerCanvas Canvas(string background, int slot) => new(LayerName(background, slot), LayerWidth, LayerHeight);
+
+    // ---- Green hills, a clear day ----
+
+    private static Sprite NearHills()
+    {
+        var canvas = Canvas(GreenHills, 0);
+        Vector3[] waves = [new(2f, 18f, 0.4f), new(3f, 12f, 2.1f), new(7f, 5f, 1.3f)];
+        float Top(float x) => LayerCanvas.Waves(x, LayerWidth, 318f, waves);
+        var random = new Random(11);
+        var dark = Color.FromHex("#3C7434");
+        var light = Color.FromHex("#4F8C43");
+        for (var i = 0; i < 26; i++)
+        {
+            var x = random.NextSingle() * LayerWidth;
+            var r = 8f + (random.NextSingle() * 9f);
+            var y = Top(x) + (r * 0.35f);
+            canvas.Wrapped(x, r * 2f, cx =>
+            {
+                canvas.Painter.FillCircle(new Vector2(cx - (r * 0.6f), y + (r * 0.2f)), r * 0.75f, dark);
+                canvas.Painter.FillCircle(new Vector2(cx + (r * 0.55f), y + (r * 0.25f)), r * 0.7f, dark);
+                canvas.Painter.FillCircle(new Vector2(cx, y - (r * 0.25f)), r, light);
+                canvas.Painter.FillCircle(new Vector2(cx - (r * 0.3f), y - (r * 0.5f)), r * 0.45f, Color.FromHex("#5F9C50"));
+            });
+        }
+
+        canvas.FillBelow(Top, LayerCanvas.Wash(Color.FromHex("#5E9A4E"), Color.FromHex("#7FB36A"), 290f, 400f));
+        return canvas.ToSprite();
+    }
+
+    private static Sprite MidHills()
+    {
+        var canvas = Canvas(GreenHills, 1);
+        Vector3[] waves = [new(1f, 22f, 1.9f), new(2f, 26f, 0.2f), new(5f, 8f, 2.7f)];
+        canvas.FillBelow(x => LayerCanvas.Waves(x, LayerWidth, 280f, waves), LayerCanvas.Wash(Color.FromHex("#86B874"), Color.FromHex("#A8CD96"), 240f, 360f));
+        return canvas.ToSprite();
+    }
+
+    private static Sprite FarMountains()
+    {
+        var canvas = Canvas(GreenHills, 2);
+        var peaks = RandomPeaks(21, 7, 168f, 232f, 0.55f, 0.8f);
+        Vector3[] rough = [new(23f, 2.5f, 0.7f), new(41f, 1.5f, 2.2f)];
+        float Top(float x) => MathF.Min(290f, Ridge(x, peaks)) + LayerCanvas.Waves(x, LayerWidth, 0f, rough);
+        canvas.FillBelow(Top, LayerCanvas.Wash(Color.FromHex("#93B6CC"), Color.FromHex("#BCD6E0"), 170f, 330f));
+        return canvas.ToSprite();
+    }
+
+    private static Sprite SunAndClouds()
+    {
+        var canvas = Canvas(GreenHills, 3);
+        var p = canvas.Painter;
+        var sun = new Vector2(790f, 112f);
+        p.FillCircle(sun, 150f, Paint.Radial(sun, 150f, new Gradient(
+            [new GradientColorKey(Color.FromHex("#FFF6D8"), 0f), new GradientColorKey(Color.FromHex("#FFF6D8"), 1f)],
+            [new GradientAlphaKey(0.55f, 0f), new GradientAlphaKey(0.18f, 0.35f), new GradientAlphaKey(0f, 1f)])));
+        p.FillCircle(sun, 34f, Color.FromHex("#FFF8DC"));
+
+        var random = new Random(5);
+        for (var i = 0; i < 7; i++)
+        {
+            var x = (i + (random.NextSingle() * 0.6f)) * LayerWidth / 7f;
+            var y = 70f + (random.NextSingle() * 150f);
+            var size = 0.6f + (random.NextSingle() * 0.6f);
+            canvas.Wrapped(x, 110f * size, cx => Cloud(p, new Vector2(cx, y), size, random.Next(), Color.FromHex("#FFFFFF"), Color.FromHex("#D5E4F0")));
+        }
+
+        return canvas.ToSprite();
+    }
+
+    private static void Cloud(Painter p, Vector2 at, float size, int seed, Color light, Color shade)
+    {
+        var random = new Random(seed);
+        var puffs = 4 + random.Next(3);
+        Span<Vector3> circles = stackalloc Vector3[7];
+        for (var i = 0; i < puffs; i++)
+        {
+            var t = (i / (float)(puffs - 1)) - 0.5f;
+            var r = (22f + (random.NextSingle() * 16f)) * size * (1f - (MathF.Abs(t) * 0.7f));
+            circles[i] = new Vector3(at.X + (t * 150f * size), at.Y - (r * 0.5f), r);
+        }
+
+        var baseMin = new Vector2(at.X - (88f * size), at.Y - (10f * size));
+        var baseMax = new Vector2(at.X + (88f * size), at.Y + (12f * size));
+        p.FillRoundedRect(baseMin + new Vector2(0f, 5f * size), baseMax + new Vector2(0f, 5f * size), 11f * size, shade.WithAlpha(0.8f));
+        for (var i = 0; i < puffs; i++)
+        {
+            p.FillCircle(new Vector2(circles[i].X, circles[i].Y + (5f * size)), circles[i].Z, shade.WithAlpha(0.8f));
+        }
+
+        p.FillRoundedRect(baseMin, baseMax, 11f * size, light);
+        for (var i = 0; i < puffs; i++)
+        {
+            p.FillCircle(new Vector2(circles[i].X, circles[i].Y), circles[i].Z, light);
+        }
+    }
+
+    // ---- Desert at dusk ----
+
+    private static Sprite RocksAndCacti()
+    {
+        var canvas = Canvas(DesertDusk, 0);
+        var random = new Random(31);
+        var rocks = RandomPeaks(32, 9, 292f, 314f, 0.35f, 0.7f);
+        Vector3[] waves = [new(2f, 6f, 1.1f), new(9f, 3f, 0.3f)];
+        float Top(float x) => MathF.Min(LayerCanvas.Waves(x, LayerWidth, 324f, waves), Ridge(x, rocks));
+        var cactus = Color.FromHex("#4C2A3A");
+        for (var i = 0; i < 7; i++)
+        {
+            var x = (i + 0.2f + (random.NextSingle() * 0.6f)) * LayerWidth / 7f;
+            var height = 46f + (random.NextSingle() * 34f);
+            var baseY = Top(x) + 6f;
+            var flip = random.Next(2) == 0 ? 1f : -1f;
+            canvas.Wrapped(x, 40f, cx => Cactus(canvas.Painter, new Vector2(cx, baseY), height, flip, cactus));
+        }
+
+        canvas.FillBelow(Top, LayerCanvas.Wash(Color.FromHex("#5A3144"), Color.FromHex("#6E3C48"), 290f, 400f));
+        return canvas.ToSprite();
+    }
+
+    private static void Cactus(Painter p, Vector2 foot, float height, float flip, Color color)
+    {
+        var w = height * 0.16f;
+        p.FillRoundedRect(new Vector2(foot.X - (w / 2f), foot.Y - height), new Vector2(foot.X + (w / 2f), foot.Y), w / 2f, color);
+
+        // Two arms: one low and wide, one high and short, on opposite sides.
+        var armW = w * 0.75f;
+        var lowY = foot.Y - (height * 0.45f);
+        var lowX = foot.X + (flip * w * 1.4f);
+        p.FillRoundedRect(new Vector2(MathF.Min(foot.X, lowX) - (armW / 2f), lowY - (armW / 2f)), new Vector2(MathF.Max(foot.X, lowX) + (armW / 2f), lowY + (armW / 2f)), armW / 2f, color);
+        p.FillRoundedRect(new Vector2(lowX - (armW / 2f), lowY - (height * 0.3f)), new Vector2(lowX + (armW / 2f), lowY + (armW / 2f)), armW / 2f, color);
+        var highY = foot.Y - (height * 0.68f);
+        var highX = foot.X - (flip * w * 1.2f);
+        p.FillRoundedRect(new Vector2(MathF.Min(foot.X, highX) - (armW / 2f), highY - (armW / 2f)), new Vector2(MathF.Max(foot.X, highX) + (armW / 2f), highY + (armW / 2f)), armW / 2f, color);
+        p.FillRoundedRect(new Vector2(highX - (armW / 2f), highY - (height * 0.2f)), new Vector2(highX + (armW / 2f), highY + (armW / 2f)), armW / 2f, color);
+    }
+
+    private static Sprite Dunes()
+    {
+        var canvas = Canvas(DesertDusk, 1);
+        Vector3[] waves = [new(2f, 20f, 2.4f), new(3f, 14f, 0.9f), new(5f, 5f, 0.1f)];
+        canvas.FillBelow(x => LayerCanvas.Waves(x, LayerWidth, 284f, waves), LayerCanvas.Wash(Color.FromHex("#B8644F"), Color.FromHex("#CF8462"), 250f, 360f));
+        return canvas.ToSprite();
+    }
+
+    private static Sprite Mesas()
+    {
+        var canvas = Canvas(DesertDusk, 2);
+        var random = new Random(17);
+        var mesas = new List<Vector4>();
+        for (var i = 0; i < 5; i++)
+        {
+            // x, plateau top, plateau half-width, slope
+            mesas.Add(new Vector4((i + (random.NextSingle() * 0.7f)) * LayerWidth / 5f, 204f + (random.NextSingle() * 46f), 30f + (random.NextSingle() * 60f), 1.6f + random.NextSingle()));
+        }
+
+        float Top(float x)
+        {
+            var y = 300f;
+            foreach (var m in mesas)
+            {
+                var d = MathF.Max(0f, WrapDistance(x, m.X) - m.Z);
+                y = MathF.Min(y, m.Y + (d * m.W));
+            }
+
+            return y;
+        }
+
+        canvas.FillBelow(Top, LayerCanvas.Wash(Color.FromHex("#8A5577"), Color.FromHex("#A86E82"), 200f, 330f));
+        return canvas.ToSprite();
+    }
+
+    private static Sprite SettingSun()
+    {
+        var canvas = Canvas(DesertDusk, 3);
+        var p = canvas.Painter;
+        var sun = new Vector2(560f, 236f);
+        p.FillCircle(sun, 210f, Paint.Radial(sun, 210f, new Gradient(
+            [new GradientColorKey(Color.FromHex("#FFD08A"), 0f), new GradientColorKey(Color.FromHex("#FF9E6A"), 1f)],
+            [new GradientAlphaKey(0.6f, 0f), new GradientAlphaKey(0.2f, 0.4f), new GradientAlphaKey(0f, 1f)])));
+        p.FillCircle(sun, 62f, Paint.Linear(sun - new Vector2(0f, 62f), sun + new Vector2(0f, 62f), Color.FromHex("#FFF0B8"), Color.FromHex("#FFB56E")));
+
+        // Long thin streaks of cloud lit from below.
+        var random = new Random(9);
+        for (var i = 0; i < 7; i++)
+        {
+            var x = random.NextSingle() * LayerWidth;
+            var y = 110f + (random.NextSingle() * 120f);
+            var length = 90f + (random.NextSingle() * 140f);
+            var thickness = 4f + (random.NextSingle() * 5f);
+            var color = Color.Lerp(Color.FromHex("#E9838A"), Color.FromHex("#8E4F86"), (230f - y) / 120f).WithAlpha(0.8f);
+            canvas.Wrapped(x, length, cx =>
+            {
+                p.FillEllipse(new Vector2(cx, y), new Vector2(length, thickness), color);
+                p.FillEllipse(new Vector2(cx - (length * 0.3f), y - (thickness * 0.9f)), new Vector2(length * 0.45f, thickness * 0.8f), color);
+            });
+        }
+
+        return canvas.ToSprite();
+    }
+
+    // ---- Snowy mountains at night ----
+
+    private static Sprite PineForest()
+    {
+        var canvas = Canvas(SnowyNight, 0);
+        Vector3[] waves = [new(2f, 14f, 0.6f), new(5f, 6f, 2.4f)];
+        float Top(float x) => LayerCanvas.Waves(x, LayerWidth, 326f, waves);
+        var random = new Random(41);
+        var far = Color.FromHex("#1C2F52");
+        var near = Color.FromHex("#12203C");
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var count = pass == 0 ? 40 : 30;
+            for (var i = 0; i < count; i++)
+            {
+                var x = random.NextSingle() * LayerWidth;
+                var height = (pass == 0 ? 34f : 50f) + (random.NextSingle() * 34f);
+                var foot = Top(x) + (pass == 0 ? 2f : 14f);
+                canvas.Wrapped(x, height * 0.3f, cx => Pine(canvas.Painter, new Vector2(cx, foot), height, pass == 0 ? far : near));
+            }
+        }
+
+        canvas.FillBelow(Top, LayerCanvas.Wash(Color.FromHex("#3A5687"), Color.FromHex("#2A4270"), 310f, 400f));
+        return canvas.ToSprite();
+    }
+
+    private static void Pine(Painter p, Vector2 foot, float height, Color color)
+    {
+        Span<Vector2> tier = stackalloc Vector2[3];
+        const int tiers = 3;
+        for (var i = 0; i < tiers; i++)
+        {
+            var top = foot.Y - height + (i * height * 0.22f);
+            var bottom = foot.Y - (height * 0.12f) - ((tiers - 1 - i) * height * 0.2f);
+            var half = height * (0.14f + (i * 0.06f));
+            tier[0] = new Vector2(foot.X, top);
+            tier[1] = new Vector2(foot.X + half, bottom);
+            tier[2] = new Vector2(foot.X - half, bottom);
+            p.FillPolygon(tier, color);
+        }
+
+        p.FillRect(new Vector2(foot.X - (height * 0.03f), foot.Y - (height * 0.2f)), new Vector2(foot.X + (height * 0.03f), foot.Y), color);
+    }
+
+    private static Sprite NearPeaks()
+    {
+        var canvas = Canvas(SnowyNight, 1);
+        var peaks = RandomPeaks(52, 6, 206f, 262f, 0.7f, 1.05f);
+        Vector3[] rough = [new(19f, 3f, 1.7f), new(37f, 1.6f, 0.4f)];
+        float Top(float x) => MathF.Min(322f, Ridge(x, peaks)) + LayerCanvas.Waves(x, LayerWidth, 0f, rough);
+        canvas.FillBelow(Top, LayerCanvas.Wash(Color.FromHex("#2E4675"), Color.FromHex("#3B5686"), 210f, 350f));
+        Snowcaps(canvas, Top, 252f, Color.FromHex("#B8CAE6"), Color.FromHex("#8FA6CC"));
+        return canvas.ToSprite();
+    }
+
+    private static Sprite FarPeaks()
+    {
+        var canvas = Canvas(SnowyNight, 2);
+        var peaks = RandomPeaks(61, 8, 146f, 214f, 0.8f, 1.2f);
+        Vector3[] rough = [new(29f, 2f, 0.9f), new(53f, 1.2f, 2.9f)];
+        float Top(float x) => MathF.Min(300f, Ridge(x, peaks)) + LayerCanvas.Waves(x, LayerWidth, 0f, rough);
+        canvas.FillBelow(Top, LayerCanvas.Wash(Color.FromHex("#4A6394"), Color.FromHex("#5B75A3"), 150f, 330f));
+        Snowcaps(canvas, Top, 204f, Color.FromHex("#D2DEF1"), Color.FromHex("#A9BCDD"));
+        return canvas.ToSprite();
+    }
+
+    /// <summary>Snow from the ridge down to a wavering snowline, lit at the top.</summary>
+    private static void Snowcaps(LayerCanvas canvas, Func<float, float> top, float snowline, Color lit, Color shade)
+    {
+        Vector3[] wobble = [new(13f, 7f, 0.3f), new(31f, 4f, 1.9f), new(57f, 2f, 0.8f)];
+        canvas.FillBand(top, x => MathF.Max(top(x), LayerCanvas.Waves(x, LayerWidth, snowline, wobble)), LayerCanvas.Wash(lit, shade, snowline - 80f, snowline + 10f));
+    }
+
+    private static Sprite MoonAndStars()
+    {
+        var canvas = Canvas(SnowyNight, 3);
+        var p = canvas.Painter;
+        var random = new Random(73);
+        for (var i = 0; i < 150; i++)
+        {
+            var at = new Vector2(random.NextSingle() * LayerWidth, random.NextSingle() * random.NextSingle() * 300f);
+            var r = 0.6f + (random.NextSingle() * random.NextSingle() * 1.3f);
+            var alpha = 0.45f + (random.NextSingle() * 0.55f);
+            canvas.Wrapped(at.X, 4f, cx =>
+            {
+                if (r > 1.3f)
+                {
+                    p.FillCircle(new Vector2(cx, at.Y), r * 3.5f, Paint.Radial(new Vector2(cx, at.Y), r * 3.5f, Color.FromHex("#CFDDFF").WithAlpha(0.35f), Color.FromHex("#CFDDFF").WithAlpha(0f)));
+                }
+
+                p.FillCircle(new Vector2(cx, at.Y), r, Color.FromHex("#F4F6FF").WithAlpha(alpha));
+            });
+        }
+
+        var moon = new Vector2(300f, 118f);
+        p.FillCircle(moon, 120f, Paint.Radial(moon, 120f, new Gradient(
+            [new GradientColorKey(Color.FromHex("#C6D6F6"), 0f), new GradientColorKey(Color.FromHex("#C6D6F6"), 1f)],
+            [new GradientAlphaKey(0.4f, 0f), new GradientAlphaKey(0.12f, 0.4f), new GradientAlphaKey(0f, 1f)])));
+        p.FillCircle(moon, 30f, Color.FromHex("#F4F1DE"));
+        p.FillCircle(moon + new Vector2(-9f, -6f), 8f, Color.FromHex("#DEDAC2"));
+        p.FillCircle(moon + new Vector2(8f, 9f), 6f, Color.FromHex("#E2DEC8"));
+        p.FillCircle(moon + new Vector2(11f, -11f), 4f, Color.FromHex("#E4E0CB"));
+        return canvas.ToSprite();
+    }
+
+    // ---- Shared skyline shapes ----
+
+    /// <summary>Peaks as (x, summit y, slope) spread evenly across the width with some jitter.</summary>
+    private static Vector3[] RandomPeaks(int seed, int count, float highest, float lowest, float minSlope, float maxSlope)
+    {
+        var random = new Random(seed);
+        var peaks = new Vector3[count];
+        for (var i = 0; i < count; i++)
+        {
+            var x = (i + (random.NextSingle() * 0.8f)) * LayerWidth / count;
+            peaks[i] = new Vector3(x, highest + (random.NextSingle() * (lowest - highest)), minSlope + (random.NextSingle() * (maxSlope - minSlope)));
+        }
+
+        return peaks;
+    }
+
+    /// <summary>The skyline of straight-sided peaks: the highest of them at each x.</summary>
+    private static float Ridge(float x, Vector3[] peaks)
+    {
+        var y = float.MaxValue;
+        foreach (var peak in peaks)
+        {
+            y = MathF.Min(y, peak.Y + (WrapDistance(x, peak.X) * peak.Z));
+        }
+
+        return y;
+    }
+
+    private static float WrapDistance(float x, float at)
+    {
+        var d = MathF.Abs(x - at) % LayerWidth;
+        return MathF.Min(d, LayerWidth - d);
+    }
+}

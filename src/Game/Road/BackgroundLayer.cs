@@ -1,0 +1,33 @@
+/// <summary>One parallax layer slot of the scene: its renderer and its scroller, filled from a background skin.</summary>
+public sealed class BackgroundLayer : Component
+{
+    public ParallaxLayer? spr;
+
+    public ParallaxBackground? parallaxBackground;
+
+    public void Set(BackgroundLayerInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        if (spr is not null)
+        {
+            spr.Sprite = info.sprite;
+        }
+
+        if (parallaxBackground is not null)
+        {
+            parallaxBackground.parallaxEffect = info.parallax;
+        }
+
+        GameObject.SetActive(true);
+    }
+
+    public void Deactivate()
+    {
+        if (spr is not null)
+        {
+            spr.Sprite = null;
+        }
+
+        GameObject.SetActive(false);
+    }
+}
