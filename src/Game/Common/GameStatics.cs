@@ -20,6 +20,7 @@ public static class GameStatics
         CurrenciesUIController.ResetForTests();
         MenuUIController.ResetForTests();
         ScenarioManager.ResetForTests();
+        SkinParticles.ResetForTests();
         AdsManager.ResetForTests();
         CameraController.ResetForTests();
         TricksController.ResetForTests();

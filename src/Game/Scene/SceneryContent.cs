@@ -1,8 +1,8 @@
 using Tolvar.SkinSystem;
 
 /// <summary>
-/// The scenery skins (backgrounds and the road skins that suit them), registered in the resource store at
-/// their skin paths. Positions in <see cref="BackgroundSkin.roadsAvailable"/> follow the road skins' ids,
+/// The scenery skins (backgrounds and the road skins that suit them), the exhaust skins and the engine's
+/// sounds, registered in the resource store at their paths. Positions in <see cref="BackgroundSkin.roadsAvailable"/> follow the road skins' ids,
 /// which is also their order by asset name.
 /// </summary>
 public static class SceneryContent
@@ -14,6 +14,8 @@ public static class SceneryContent
     public static void Register()
     {
         BackgroundArt.Register();
+        EngineSounds.Register();
+        ExhaustSkins.Register();
         RegisterRoad(MeadowRoad, RoadSkinArt.GrassAndEarth);
         RegisterRoad(CanyonRoad, RoadSkinArt.SandAndRock);
         RegisterRoad(GlacierRoad, RoadSkinArt.SnowAndIce);

@@ -1,32 +1,53 @@
-using System.Numerics;
-using Roadflip.Platform.Tweening;
-
 /// <summary>
-/// An exhaust effect of a skin. It attaches itself to the bike's reference point of its
-/// <see cref="type"/>; a trail effect shows a long preview streak until the run starts.
+/// An exhaust effect of a skin. It attaches itself to the bike's reference point of its <see cref="type"/>;
+/// a trail effect shows a long preview streak while the bike stands in the menu or the workshop and gets
+/// its own length back when the run starts.
 /// </summary>
 public class Particle : Component
 {
-    private const float PreviewTrailTime = 99f;
-    private const float PreviewStreak = 4f;
+    /// <summary>The preview trail's time: long enough that the streak stays while the bike stands.</summary>
+    public const float PreviewTrailTime = 99f;
+
+    /// <summary>Length of the preview streak in the effect's local units.</summary>
+    public const float PreviewStreak = 4f;
+
+    public const float StreakSeconds = 0.1f;
 
     public ReferencePoint type;
+
+    /// <summary>The trail's own lifetime in seconds, kept while the preview lengthens it.</summary>
     public float _time = 0.3f;
+
+    /// <summary>The trail of a trail effect; found on the effect or its children when not set.</summary>
     public TrailRenderer? trail;
 
     public virtual void Set(ReferencePoints referencePoints)
     {
-        var point = referencePoints.GetPoint(type);
-        Transform.SetParent(point, worldPositionStays: false);
+        ArgumentNullException.ThrowIfNull(referencePoints);
+        if (referencePoints.GetPoint(type) is { } point)
+        {
+            Transform.SetParent(point, worldPositionStays: false);
+        }
+        else
+        {
+            Log.WarningOnce("particle-nopoint:" + type, $"The bike has no {type} point; the effect {Name} stays where it is.");
+        }
+
+        trail ??= GetComponentInChildren<TrailRenderer>(includeInactive: true);
         if (type != ReferencePoint.Trail || trail is null)
         {
             return;
         }
 
-        _time = trail.Time;
+        // Set twice, the trail already shows the preview; its own length must not become the preview's.
+        if (trail.Time != PreviewTrailTime)
+        {
+            _time = trail.Time;
+        }
+
         Transform.LocalPosition += new Vector2(-PreviewStreak, 0f);
         trail.Clear();
-        Transform.LocalMoveTo(Transform.LocalPosition + new Vector2(PreviewStreak, 0f), 0.1f);
+        DrawStreak();
         trail.Time = PreviewTrailTime;
     }
 
@@ -36,5 +57,22 @@ public class Particle : Component
         {
             trail.Time = _time;
         }
+    }
+
+    // Adds the move to wherever the effect is on each step, so anything else moving it at the same time still counts.
+    private void DrawStreak()
+    {
+        var moved = 0f;
+        World.Tweens.To(
+                () => moved,
+                x =>
+                {
+                    Transform.LocalPosition += new Vector2(x - moved, 0f);
+                    moved = x;
+                },
+                PreviewStreak,
+                StreakSeconds)
+            .SetEase(Ease.Linear)
+            .SetTarget(Transform);
     }
 }

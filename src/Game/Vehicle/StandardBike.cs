@@ -88,8 +88,7 @@ public static class StandardBike
         points.ExhaustPoint = Point(world, bike, "ExhaustPoint", new Vector2(-0.62f, 0.21f));
         points.TrailPoint = Point(world, bike, "TrailPoint", new Vector2(-0.78f, 0.39f));
 
-        var engine = world.CreateObject("Engine", bike.Transform);
-        var source = engine.AddComponent(new Roadflip.Platform.Audio.AudioSource { Loop = true });
+        var source = EngineSounds.Build(world, bike.Transform).RunningSound;
 
         var rear = BuildWheel(world, bike, frame, "RearWheel", RearAxle, WheelPosition.Rear, BikeArt.RearWheelName);
         var front = BuildWheel(world, bike, frame, "FrontWheel", FrontAxle, WheelPosition.Front, BikeArt.FrontWheelName);
