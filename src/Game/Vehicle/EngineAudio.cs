@@ -90,18 +90,30 @@ public sealed class EngineAudio : Component
         }
 
         var s = vehicle is { IsDestroyed: false } bike ? bike.LocalSpeed().speed : 0f;
-        var wobble = MathF.Sin((float)Time.Time) * 0.1f;
-        SetVolume(IdleSound, Lerp(IdleVolume, 0f, s));
+        var levels = LevelsAt(s, (float)Time.Time);
+        SetVolume(IdleSound, levels.idle);
+        SetVolume(RunningSound, levels.running);
+        SetVolume(ReverseSound, levels.reverse);
         if (s < 0f)
         {
-            SetVolume(ReverseSound, Lerp(0.1f, ReverseSoundMaxVolume, s * -1.2f));
-            SetPitch(ReverseSound, Lerp(0.1f, ReverseSoundMaxPitch, wobble - s));
+            SetPitch(ReverseSound, levels.reversePitch);
         }
         else
         {
-            SetVolume(RunningSound, Lerp(0.1f, RunningSoundMaxVolume, s * 2.4f));
-            SetPitch(RunningSound, Lerp(0.3f, RunningSoundMaxPitch, wobble + s));
+            SetPitch(RunningSound, levels.runningPitch);
         }
+    }
+
+    /// <summary>The loops' levels during a run for the wheel spin <paramref name="s"/> at game time <paramref name="t"/> seconds.</summary>
+    public Levels LevelsAt(float s, float t)
+    {
+        var wobble = MathF.Sin(t) * 0.1f;
+        var idle = Lerp(IdleVolume, 0f, s);
+        var runningPitch = Lerp(0.3f, RunningSoundMaxPitch, wobble + s);
+        var reversePitch = Lerp(0.1f, ReverseSoundMaxPitch, wobble - s);
+        return s < 0f
+            ? new Levels(idle, 0f, runningPitch, Lerp(0.1f, ReverseSoundMaxVolume, s * -1.2f), reversePitch)
+            : new Levels(idle, Lerp(0.1f, RunningSoundMaxVolume, s * 2.4f), runningPitch, 0f, reversePitch);
     }
 
     private static void SetVolume(AudioSource? source, float volume)
@@ -119,6 +131,9 @@ public sealed class EngineAudio : Component
             source.Pitch = float.IsFinite(pitch) ? MathF.Max(LowestPitch, pitch) : 1f;
         }
     }
+
+    /// <summary>Volumes and pitches of the loops; only the pitch of the loop that sounds is applied.</summary>
+    public readonly record struct Levels(float idle, float running, float runningPitch, float reverse, float reversePitch);
 
     /// <summary>One engine reading: the wheel-based speed (−1..+1, positive forward) and whether the throttle is held.</summary>
     public readonly record struct Speed(float speed, bool input)
