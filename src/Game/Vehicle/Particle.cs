@@ -1,3 +1,5 @@
+using System.Collections;
+
 /// <summary>
 /// An exhaust effect of a skin. It attaches itself to the bike's reference point of its <see cref="type"/>;
 /// a trail effect shows a long preview streak while the bike stands in the menu or the workshop and gets
@@ -47,7 +49,7 @@ public class Particle : Component
 
         Transform.LocalPosition += new Vector2(-PreviewStreak, 0f);
         trail.Clear();
-        DrawStreak();
+        StartRoutine(DrawStreak());
         trail.Time = PreviewTrailTime;
     }
 
@@ -59,20 +61,20 @@ public class Particle : Component
         }
     }
 
-    // Adds the move to wherever the effect is on each step, so anything else moving it at the same time still counts.
-    private void DrawStreak()
+    // Adds the move to wherever the effect is on each frame, so anything else moving it at the same time still counts.
+    private IEnumerator DrawStreak()
     {
+        // One frame at the far end first, so the trail records where the streak begins.
+        yield return null;
         var moved = 0f;
-        World.Tweens.To(
-                () => moved,
-                x =>
-                {
-                    Transform.LocalPosition += new Vector2(x - moved, 0f);
-                    moved = x;
-                },
-                PreviewStreak,
-                StreakSeconds)
-            .SetEase(Ease.Linear)
-            .SetTarget(Transform);
+        var elapsed = 0f;
+        while (moved < PreviewStreak)
+        {
+            yield return null;
+            elapsed += Time.DeltaTime;
+            var target = PreviewStreak * MathF.Min(1f, elapsed / StreakSeconds);
+            Transform.LocalPosition += new Vector2(target - moved, 0f);
+            moved = target;
+        }
     }
 }
