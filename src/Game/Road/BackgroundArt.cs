@@ -66,7 +66,6 @@ public static class BackgroundArt
     /// <summary>A vertical wash keyed by height in world units above the view's centre.</summary>
     private static Sprite Sky(string name, params (string Hex, float Height)[] keys)
     {
-        var painter = new Painter(name, SkyWidth, SkyHeight);
         var colorKeys = new GradientColorKey[keys.Length];
         var bottom = -SkyHeight / 2f / SkyPixelsPerUnit;
         var span = SkyHeight / SkyPixelsPerUnit;
@@ -78,14 +77,12 @@ public static class BackgroundArt
         }
 
         var wash = new Gradient(colorKeys, [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 1f)]);
-        painter.FillRect(Vector2.Zero, new Vector2(SkyWidth, SkyHeight), Paint.Linear(Vector2.Zero, new Vector2(0f, SkyHeight), wash));
-        return painter.ToSprite(SkyPixelsPerUnit);
+        return Rows(name, SkyWidth, SkyHeight, wash, SkyPixelsPerUnit);
     }
 
     /// <summary>The plain under the horizon: it rises out of a haze over its top few units.</summary>
     private static Sprite Ground(string name, string haze, string plain, string deep)
     {
-        var painter = new Painter(name, GroundWidth, GroundHeight);
         var wash = new Gradient(
             [
                 new GradientColorKey(Color.FromHex(haze), 0f),
@@ -93,8 +90,29 @@ public static class BackgroundArt
                 new GradientColorKey(Color.FromHex(deep), 1f),
             ],
             [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.75f, 0.035f), new GradientAlphaKey(1f, 0.09f), new GradientAlphaKey(1f, 1f)]);
-        painter.FillRect(Vector2.Zero, new Vector2(GroundWidth, GroundHeight), Paint.Linear(Vector2.Zero, new Vector2(0f, GroundHeight), wash));
-        return painter.ToSprite(GroundPixelsPerUnit);
+        return Rows(name, GroundWidth, GroundHeight, wash, GroundPixelsPerUnit);
+    }
+
+    /// <summary>A picture whose every row is one colour of <paramref name="wash"/>, top (0) to bottom (1).</summary>
+    private static Sprite Rows(string name, int width, int height, Gradient wash, float pixelsPerUnit)
+    {
+        var texture = new Texture(name, width, height);
+        var px = texture.Pixels;
+        for (var y = 0; y < height; y++)
+        {
+            var c = wash.Evaluate((y + 0.5f) / height).ToRgba32();
+            for (var x = 0; x < width; x++)
+            {
+                var i = ((y * width) + x) * 4;
+                px[i] = (byte)c;
+                px[i + 1] = (byte)(c >> 8);
+                px[i + 2] = (byte)(c >> 16);
+                px[i + 3] = (byte)(c >> 24);
+            }
+        }
+
+        texture.MarkChanged();
+        return new Sprite(name, texture, null, null, pixelsPerUnit);
     }
 
     private static LayerCanvas Canvas(string background, int slot) => new(LayerName(background, slot), LayerWidth, LayerHeight);
@@ -109,6 +127,7 @@ public static class BackgroundArt
         var random = new Random(11);
         var dark = Color.FromHex("#3C7434");
         var light = Color.FromHex("#4F8C43");
+        var highlight = Color.FromHex("#5F9C50");
         for (var i = 0; i < 26; i++)
         {
             var x = random.NextSingle() * LayerWidth;
@@ -116,10 +135,10 @@ public static class BackgroundArt
             var y = Top(x) + (r * 0.35f);
             canvas.Wrapped(x, r * 2f, cx =>
             {
-                canvas.Painter.FillCircle(new Vector2(cx - (r * 0.6f), y + (r * 0.2f)), r * 0.75f, dark);
-                canvas.Painter.FillCircle(new Vector2(cx + (r * 0.55f), y + (r * 0.25f)), r * 0.7f, dark);
-                canvas.Painter.FillCircle(new Vector2(cx, y - (r * 0.25f)), r, light);
-                canvas.Painter.FillCircle(new Vector2(cx - (r * 0.3f), y - (r * 0.5f)), r * 0.45f, Color.FromHex("#5F9C50"));
+                canvas.FillDisc(new Vector2(cx - (r * 0.6f), y + (r * 0.2f)), r * 0.75f, dark);
+                canvas.FillDisc(new Vector2(cx + (r * 0.55f), y + (r * 0.25f)), r * 0.7f, dark);
+                canvas.FillDisc(new Vector2(cx, y - (r * 0.25f)), r, light);
+                canvas.FillDisc(new Vector2(cx - (r * 0.3f), y - (r * 0.5f)), r * 0.45f, highlight);
             });
         }
 
@@ -148,12 +167,9 @@ public static class BackgroundArt
     private static Sprite SunAndClouds()
     {
         var canvas = Canvas(GreenHills, 3);
-        var p = canvas.Painter;
         var sun = new Vector2(790f, 112f);
-        p.FillCircle(sun, 150f, Paint.Radial(sun, 150f, new Gradient(
-            [new GradientColorKey(Color.FromHex("#FFF6D8"), 0f), new GradientColorKey(Color.FromHex("#FFF6D8"), 1f)],
-            [new GradientAlphaKey(0.55f, 0f), new GradientAlphaKey(0.18f, 0.35f), new GradientAlphaKey(0f, 1f)])));
-        p.FillCircle(sun, 34f, Color.FromHex("#FFF8DC"));
+        canvas.FillGlow(sun, 150f, Color.FromHex("#FFF6D8").WithAlpha(0.6f));
+        canvas.FillDisc(sun, 34f, Color.FromHex("#FFF8DC"));
 
         var random = new Random(5);
         for (var i = 0; i < 7; i++)
@@ -161,13 +177,13 @@ public static class BackgroundArt
             var x = (i + (random.NextSingle() * 0.6f)) * LayerWidth / 7f;
             var y = 70f + (random.NextSingle() * 150f);
             var size = 0.6f + (random.NextSingle() * 0.6f);
-            canvas.Wrapped(x, 110f * size, cx => Cloud(p, new Vector2(cx, y), size, random.Next(), Color.FromHex("#FFFFFF"), Color.FromHex("#D5E4F0")));
+            canvas.Wrapped(x, 110f * size, cx => Cloud(canvas, new Vector2(cx, y), size, random.Next(), Color.FromHex("#FFFFFF"), Color.FromHex("#D5E4F0")));
         }
 
         return canvas.ToSprite();
     }
 
-    private static void Cloud(Painter p, Vector2 at, float size, int seed, Color light, Color shade)
+    private static void Cloud(LayerCanvas canvas, Vector2 at, float size, int seed, Color light, Color shade)
     {
         var random = new Random(seed);
         var puffs = 4 + random.Next(3);
@@ -181,16 +197,18 @@ public static class BackgroundArt
 
         var baseMin = new Vector2(at.X - (88f * size), at.Y - (10f * size));
         var baseMax = new Vector2(at.X + (88f * size), at.Y + (12f * size));
-        p.FillRoundedRect(baseMin + new Vector2(0f, 5f * size), baseMax + new Vector2(0f, 5f * size), 11f * size, shade.WithAlpha(0.8f));
+        var baseCenter = (baseMin + baseMax) / 2f;
+        var baseRadii = new Vector2((baseMax.X - baseMin.X) / 2f, (baseMax.Y - baseMin.Y) / 2f);
+        canvas.FillEllipse(baseCenter + new Vector2(0f, 5f * size), baseRadii, shade);
         for (var i = 0; i < puffs; i++)
         {
-            p.FillCircle(new Vector2(circles[i].X, circles[i].Y + (5f * size)), circles[i].Z, shade.WithAlpha(0.8f));
+            canvas.FillDisc(new Vector2(circles[i].X, circles[i].Y + (5f * size)), circles[i].Z, shade);
         }
 
-        p.FillRoundedRect(baseMin, baseMax, 11f * size, light);
+        canvas.FillEllipse(baseCenter, baseRadii, light);
         for (var i = 0; i < puffs; i++)
         {
-            p.FillCircle(new Vector2(circles[i].X, circles[i].Y), circles[i].Z, light);
+            canvas.FillDisc(new Vector2(circles[i].X, circles[i].Y), circles[i].Z, light);
         }
     }
 
@@ -272,12 +290,11 @@ public static class BackgroundArt
     private static Sprite SettingSun()
     {
         var canvas = Canvas(DesertDusk, 3);
-        var p = canvas.Painter;
         var sun = new Vector2(560f, 236f);
-        p.FillCircle(sun, 210f, Paint.Radial(sun, 210f, new Gradient(
-            [new GradientColorKey(Color.FromHex("#FFD08A"), 0f), new GradientColorKey(Color.FromHex("#FF9E6A"), 1f)],
-            [new GradientAlphaKey(0.6f, 0f), new GradientAlphaKey(0.2f, 0.4f), new GradientAlphaKey(0f, 1f)])));
-        p.FillCircle(sun, 62f, Paint.Linear(sun - new Vector2(0f, 62f), sun + new Vector2(0f, 62f), Color.FromHex("#FFF0B8"), Color.FromHex("#FFB56E")));
+        canvas.FillGlow(sun, 210f, Color.FromHex("#FFC27C").WithAlpha(0.65f));
+        canvas.FillDisc(sun, 62f, Color.FromHex("#FFB56E"));
+        canvas.FillDisc(sun - new Vector2(0f, 6f), 55f, Color.FromHex("#FFD58E"));
+        canvas.FillDisc(sun - new Vector2(0f, 12f), 46f, Color.FromHex("#FFEDB5"));
 
         // Long thin streaks of cloud lit from below.
         var random = new Random(9);
@@ -290,8 +307,8 @@ public static class BackgroundArt
             var color = Color.Lerp(Color.FromHex("#E9838A"), Color.FromHex("#8E4F86"), (230f - y) / 120f).WithAlpha(0.8f);
             canvas.Wrapped(x, length, cx =>
             {
-                p.FillEllipse(new Vector2(cx, y), new Vector2(length, thickness), color);
-                p.FillEllipse(new Vector2(cx - (length * 0.3f), y - (thickness * 0.9f)), new Vector2(length * 0.45f, thickness * 0.8f), color);
+                canvas.FillEllipse(new Vector2(cx, y), new Vector2(length, thickness), color);
+                canvas.FillEllipse(new Vector2(cx - (length * 0.3f), y - (thickness * 0.9f)), new Vector2(length * 0.45f, thickness * 0.8f), color);
             });
         }
 
@@ -316,7 +333,7 @@ public static class BackgroundArt
                 var x = random.NextSingle() * LayerWidth;
                 var height = (pass == 0 ? 34f : 50f) + (random.NextSingle() * 34f);
                 var foot = Top(x) + (pass == 0 ? 2f : 14f);
-                canvas.Wrapped(x, height * 0.3f, cx => Pine(canvas.Painter, new Vector2(cx, foot), height, pass == 0 ? far : near));
+                canvas.Wrapped(x, height * 0.3f, cx => Pine(canvas, new Vector2(cx, foot), height, pass == 0 ? far : near));
             }
         }
 
@@ -324,22 +341,17 @@ public static class BackgroundArt
         return canvas.ToSprite();
     }
 
-    private static void Pine(Painter p, Vector2 foot, float height, Color color)
+    private static void Pine(LayerCanvas canvas, Vector2 foot, float height, Color color)
     {
-        Span<Vector2> tier = stackalloc Vector2[3];
         const int tiers = 3;
         for (var i = 0; i < tiers; i++)
         {
             var top = foot.Y - height + (i * height * 0.22f);
             var bottom = foot.Y - (height * 0.12f) - ((tiers - 1 - i) * height * 0.2f);
-            var half = height * (0.14f + (i * 0.06f));
-            tier[0] = new Vector2(foot.X, top);
-            tier[1] = new Vector2(foot.X + half, bottom);
-            tier[2] = new Vector2(foot.X - half, bottom);
-            p.FillPolygon(tier, color);
+            canvas.FillSpike(new Vector2(foot.X, top), bottom, height * (0.14f + (i * 0.06f)), color);
         }
 
-        p.FillRect(new Vector2(foot.X - (height * 0.03f), foot.Y - (height * 0.2f)), new Vector2(foot.X + (height * 0.03f), foot.Y), color);
+        canvas.FillSpike(new Vector2(foot.X, foot.Y - (height * 0.25f)), foot.Y, height * 0.04f, color);
     }
 
     private static Sprite NearPeaks()
@@ -374,7 +386,6 @@ public static class BackgroundArt
     private static Sprite MoonAndStars()
     {
         var canvas = Canvas(SnowyNight, 3);
-        var p = canvas.Painter;
         var random = new Random(73);
         for (var i = 0; i < 150; i++)
         {
@@ -385,21 +396,19 @@ public static class BackgroundArt
             {
                 if (r > 1.3f)
                 {
-                    p.FillCircle(new Vector2(cx, at.Y), r * 3.5f, Paint.Radial(new Vector2(cx, at.Y), r * 3.5f, Color.FromHex("#CFDDFF").WithAlpha(0.35f), Color.FromHex("#CFDDFF").WithAlpha(0f)));
+                    canvas.FillGlow(new Vector2(cx, at.Y), r * 3.5f, Color.FromHex("#CFDDFF").WithAlpha(0.35f));
                 }
 
-                p.FillCircle(new Vector2(cx, at.Y), r, Color.FromHex("#F4F6FF").WithAlpha(alpha));
+                canvas.FillDisc(new Vector2(cx, at.Y), r, Color.FromHex("#F4F6FF").WithAlpha(alpha));
             });
         }
 
         var moon = new Vector2(300f, 118f);
-        p.FillCircle(moon, 120f, Paint.Radial(moon, 120f, new Gradient(
-            [new GradientColorKey(Color.FromHex("#C6D6F6"), 0f), new GradientColorKey(Color.FromHex("#C6D6F6"), 1f)],
-            [new GradientAlphaKey(0.4f, 0f), new GradientAlphaKey(0.12f, 0.4f), new GradientAlphaKey(0f, 1f)])));
-        p.FillCircle(moon, 30f, Color.FromHex("#F4F1DE"));
-        p.FillCircle(moon + new Vector2(-9f, -6f), 8f, Color.FromHex("#DEDAC2"));
-        p.FillCircle(moon + new Vector2(8f, 9f), 6f, Color.FromHex("#E2DEC8"));
-        p.FillCircle(moon + new Vector2(11f, -11f), 4f, Color.FromHex("#E4E0CB"));
+        canvas.FillGlow(moon, 120f, Color.FromHex("#C6D6F6").WithAlpha(0.42f));
+        canvas.FillDisc(moon, 30f, Color.FromHex("#F4F1DE"));
+        canvas.FillDisc(moon + new Vector2(-9f, -6f), 8f, Color.FromHex("#DEDAC2"));
+        canvas.FillDisc(moon + new Vector2(8f, 9f), 6f, Color.FromHex("#E2DEC8"));
+        canvas.FillDisc(moon + new Vector2(11f, -11f), 4f, Color.FromHex("#E4E0CB"));
         return canvas.ToSprite();
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 /// <summary>
 /// A backdrop picture that repeats across its width: skylines filled column by column from a height
 /// function (fast for full-width shapes, anti-aliased on steep slopes), and small shapes through a
@@ -14,12 +16,12 @@ public sealed class LayerCanvas
     {
         Texture = new Texture(name, width, height);
         _pixels = Texture.Pixels;
-        Painter = new Painter(Texture);
     }
 
     public Texture Texture { get; }
 
-    public Painter Painter { get; }
+    /// <summary>For the shapes this canvas does not draw itself; made on first use (it keeps a mask as large as the picture).</summary>
+    public Painter Painter => field ??= new Painter(Texture);
 
     public int Width => Texture.Width;
 
@@ -43,11 +45,22 @@ public sealed class LayerCanvas
     /// <summary>Fills from <paramref name="top"/>(x) down to <paramref name="bottom"/>(x), coloured by row.</summary>
     public void FillBand(Func<float, float> top, Func<float, float> bottom, Func<int, Color> colorOfRow)
     {
+        var rows = new Color[Height];
+        var packed = new uint[Height];
+        for (var y = 0; y < Height; y++)
+        {
+            rows[y] = colorOfRow(y);
+            packed[y] = rows[y].ToRgba32();
+        }
+
         var columnTops = new float[SubColumns];
         var columnBottoms = new float[SubColumns];
+        var words = MemoryMarshal.Cast<byte, uint>(_pixels.AsSpan());
         for (var x = 0; x < Width; x++)
         {
             var minTop = float.MaxValue;
+            var maxTop = float.MinValue;
+            var minBottom = float.MaxValue;
             var maxBottom = float.MinValue;
             for (var s = 0; s < SubColumns; s++)
             {
@@ -55,6 +68,8 @@ public sealed class LayerCanvas
                 columnTops[s] = top(sx);
                 columnBottoms[s] = bottom(sx);
                 minTop = MathF.Min(minTop, columnTops[s]);
+                maxTop = MathF.Max(maxTop, columnTops[s]);
+                minBottom = MathF.Min(minBottom, columnBottoms[s]);
                 maxBottom = MathF.Max(maxBottom, columnBottoms[s]);
             }
 
@@ -62,18 +77,34 @@ public sealed class LayerCanvas
             var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxBottom));
             for (var y = y0; y <= y1; y++)
             {
-                var coverage = 0f;
-                for (var s = 0; s < SubColumns; s++)
+                // Rows that every sub-column covers whole need no coverage sums; opaque ones no blending either.
+                float coverage;
+                if (y >= maxTop && y + 1 <= minBottom)
                 {
-                    var from = MathF.Max(y, columnTops[s]);
-                    var to = MathF.Min(y + 1, columnBottoms[s]);
-                    coverage += MathF.Max(0f, to - from);
+                    if (rows[y].A >= 1f && BitConverter.IsLittleEndian)
+                    {
+                        words[(y * Width) + x] = packed[y];
+                        continue;
+                    }
+
+                    coverage = 1f;
+                }
+                else
+                {
+                    coverage = 0f;
+                    for (var s = 0; s < SubColumns; s++)
+                    {
+                        var from = MathF.Max(y, columnTops[s]);
+                        var to = MathF.Min(y + 1, columnBottoms[s]);
+                        coverage += MathF.Max(0f, to - from);
+                    }
+
+                    coverage /= SubColumns;
                 }
 
-                coverage /= SubColumns;
                 if (coverage > 0f)
                 {
-                    Blend(x, y, colorOfRow(y), coverage);
+                    Blend(x, y, rows[y], coverage);
                 }
             }
         }
@@ -103,7 +134,115 @@ public sealed class LayerCanvas
         }
     }
 
-    public Sprite ToSprite(float pixelsPerUnit = 100f) => Painter.ToSprite(pixelsPerUnit);
+    /// <summary>An anti-aliased disc (many small ones make trees and stars, so it skips the painter's general path).</summary>
+    public void FillDisc(Vector2 center, float radius, Color color)
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor(center.X - radius - 1f));
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(center.X + radius + 1f));
+        var y0 = Math.Max(0, (int)MathF.Floor(center.Y - radius - 1f));
+        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(center.Y + radius + 1f));
+        for (var y = y0; y <= y1; y++)
+        {
+            var dy = y + 0.5f - center.Y;
+            for (var x = x0; x <= x1; x++)
+            {
+                var dx = x + 0.5f - center.X;
+                var coverage = Math.Clamp(radius - MathF.Sqrt((dx * dx) + (dy * dy)) + 0.5f, 0f, 1f);
+                if (coverage > 0f)
+                {
+                    Blend(x, y, color, coverage);
+                }
+            }
+        }
+
+        Texture.MarkChanged();
+    }
+
+    /// <summary>An axis-aligned, anti-aliased ellipse; its edge is soft over about a pixel across its narrow side.</summary>
+    public void FillEllipse(Vector2 center, Vector2 radii, Color color)
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor(center.X - radii.X - 1f));
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(center.X + radii.X + 1f));
+        var y0 = Math.Max(0, (int)MathF.Floor(center.Y - radii.Y - 1f));
+        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(center.Y + radii.Y + 1f));
+        var narrow = MathF.Max(0.5f, MathF.Min(radii.X, radii.Y));
+        for (var y = y0; y <= y1; y++)
+        {
+            var dy = (y + 0.5f - center.Y) / radii.Y;
+            for (var x = x0; x <= x1; x++)
+            {
+                var dx = (x + 0.5f - center.X) / radii.X;
+                var coverage = Math.Clamp(((1f - MathF.Sqrt((dx * dx) + (dy * dy))) * narrow) + 0.5f, 0f, 1f);
+                if (coverage > 0f)
+                {
+                    Blend(x, y, color, coverage);
+                }
+            }
+        }
+
+        Texture.MarkChanged();
+    }
+
+    /// <summary>An upright triangle from its tip down to a flat base <paramref name="halfWidth"/> either side of the tip's x.</summary>
+    public void FillSpike(Vector2 tip, float baseY, float halfWidth, Color color)
+    {
+        var height = baseY - tip.Y;
+        if (height <= 0f)
+        {
+            return;
+        }
+
+        var y0 = Math.Max(0, (int)MathF.Floor(tip.Y));
+        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(baseY) - 1);
+        var x0 = Math.Max(0, (int)MathF.Floor(tip.X - halfWidth - 1f));
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(tip.X + halfWidth + 1f));
+        for (var y = y0; y <= y1; y++)
+        {
+            var rowCoverage = MathF.Min(y + 1, baseY) - MathF.Max(y, tip.Y);
+            if (rowCoverage <= 0f)
+            {
+                continue;
+            }
+
+            var half = halfWidth * (MathF.Min(y + 1, baseY) - tip.Y + (y + 0.5f - tip.Y)) / (2f * height);
+            for (var x = x0; x <= x1; x++)
+            {
+                var coverage = Math.Clamp(half - MathF.Abs(x + 0.5f - tip.X) + 0.5f, 0f, 1f) * rowCoverage;
+                if (coverage > 0f)
+                {
+                    Blend(x, y, color, coverage);
+                }
+            }
+        }
+
+        Texture.MarkChanged();
+    }
+
+    /// <summary>A soft glow: <paramref name="color"/>'s alpha at the centre falling off with the square of the distance left to <paramref name="radius"/>.</summary>
+    public void FillGlow(Vector2 center, float radius, Color color)
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor(center.X - radius));
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(center.X + radius));
+        var y0 = Math.Max(0, (int)MathF.Floor(center.Y - radius));
+        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(center.Y + radius));
+        for (var y = y0; y <= y1; y++)
+        {
+            var dy = (y + 0.5f - center.Y) / radius;
+            for (var x = x0; x <= x1; x++)
+            {
+                var dx = (x + 0.5f - center.X) / radius;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                if (d < 1f)
+                {
+                    Blend(x, y, color, (1f - d) * (1f - d));
+                }
+            }
+        }
+
+        Texture.MarkChanged();
+    }
+
+    public Sprite ToSprite(float pixelsPerUnit = 100f) => new(Texture.Name, Texture, null, null, pixelsPerUnit);
 
     private void Blend(int x, int y, Color c, float coverage)
     {
