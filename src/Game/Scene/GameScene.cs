@@ -28,6 +28,7 @@ public static class GameScene
         var managers = world.CreateObject(ManagersName);
         var manager = managers.AddComponent(new GameManager());
         managers.AddComponent(new InputManager());
+        TrickSceneBuilder.Build(world, managers.GetComponent<InputManager>()!);
         managers.AddComponent(new TricksController());
         managers.AddComponent(new ScenarioManager());
         managers.AddComponent(new AdsManager());
