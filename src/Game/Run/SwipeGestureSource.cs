@@ -26,7 +26,8 @@ public sealed class SwipeGestureSource : Component
     /// <summary>Seconds within which the drag must cover that distance.</summary>
     public float windowSeconds = 0.3f;
 
-    private readonly List<Gesture> _gestures = new(InputSystem.MaxTouches + 1);
+    // One slot per finger the devices report, with room for the mouse; the history of each is fixed in size.
+    private readonly Gesture[] _gestures = CreateSlots(InputSystem.MaxTouches + 1);
     private double _clock;
 
     /// <summary>The swipe a drag by <paramref name="delta"/> window pixels (y down) makes, or null if it is too short.</summary>
@@ -61,67 +62,76 @@ public sealed class SwipeGestureSource : Component
 
         var height = World.MainCamera?.ViewportHeight ?? 0;
         var minDistance = MathF.Max(MinDistancePixels, (height > 0 ? height : 720) * minDistanceFraction);
+        foreach (var gesture in _gestures)
+        {
+            gesture.Seen = false;
+        }
+
         foreach (var touch in input.Touches)
         {
             Track(touch, minDistance);
         }
 
         // Touches that vanished without an end phase (the window lost them) are forgotten.
-        for (var i = _gestures.Count - 1; i >= 0; i--)
+        foreach (var gesture in _gestures)
         {
-            if (!IsLive(input, _gestures[i].Id))
+            if (!gesture.Seen)
             {
-                _gestures.RemoveAt(i);
+                gesture.InUse = false;
             }
         }
     }
 
-    protected override void OnDisable() => _gestures.Clear();
+    protected override void OnDisable()
+    {
+        foreach (var gesture in _gestures)
+        {
+            gesture.InUse = false;
+        }
+    }
 
     private void Track(Touch touch, float minDistance)
     {
-        var index = IndexOf(touch.Id);
-        if (touch.Phase == TouchPhase.Began || index < 0)
+        var gesture = Find(touch.Id);
+        if (touch.Phase == TouchPhase.Began || gesture is null)
         {
-            if (index >= 0)
+            gesture ??= FreeSlot();
+            if (gesture is null)
             {
-                _gestures.RemoveAt(index);
+                return;
             }
 
-            _gestures.Add(new Gesture(touch.Id, touch.Position, _clock, Blocked: StartsOnControl(touch.Position), Spent: false));
+            gesture.Begin(touch.Id, StartsOnControl(touch.Position));
+        }
+
+        gesture.Seen = true;
+        if (touch.Phase == TouchPhase.Ended)
+        {
+            gesture.InUse = false;
+        }
+
+        if (gesture.Blocked)
+        {
             return;
         }
 
-        var gesture = _gestures[index];
-        if (!gesture.Blocked)
+        if (gesture.Spent)
         {
-            if (gesture.Spent)
+            // After a swipe the finger must come to rest before it can swipe again.
+            if (touch.Phase != TouchPhase.Stationary)
             {
-                // After a swipe the finger must come to rest before it can swipe again.
-                if (touch.Phase == TouchPhase.Stationary)
-                {
-                    gesture = gesture with { Anchor = touch.Position, AnchorTime = _clock, Spent = false };
-                }
+                return;
             }
-            else if (_clock - gesture.AnchorTime > windowSeconds)
-            {
-                // Too slow so far: measure from here, so a hold can still turn into a flick.
-                gesture = gesture with { Anchor = touch.Position, AnchorTime = _clock };
-            }
-            else if (Classify(touch.Position - gesture.Anchor, minDistance) is { } dir)
-            {
-                gesture = gesture with { Spent = true };
-                Send(dir);
-            }
+
+            gesture.Spent = false;
+            gesture.Clear();
         }
 
-        if (touch.Phase == TouchPhase.Ended)
+        gesture.Add(touch.Position, _clock);
+        if (gesture.SwipeWithin(_clock - windowSeconds, minDistance) is { } dir)
         {
-            _gestures.RemoveAt(index);
-        }
-        else
-        {
-            _gestures[index] = gesture;
+            gesture.Spent = true;
+            Send(dir);
         }
     }
 
@@ -134,31 +144,110 @@ public sealed class SwipeGestureSource : Component
         return hit is not null and not PointerArea;
     }
 
-    private int IndexOf(int id)
+    private static Gesture[] CreateSlots(int count)
     {
-        for (var i = 0; i < _gestures.Count; i++)
+        var slots = new Gesture[count];
+        for (var i = 0; i < count; i++)
         {
-            if (_gestures[i].Id == id)
+            slots[i] = new Gesture();
+        }
+
+        return slots;
+    }
+
+    private Gesture? Find(int id)
+    {
+        foreach (var gesture in _gestures)
+        {
+            if (gesture.InUse && gesture.Id == id)
             {
-                return i;
+                return gesture;
             }
         }
 
-        return -1;
+        return null;
     }
 
-    private static bool IsLive(InputSystem input, int id)
+    private Gesture? FreeSlot()
     {
-        foreach (var touch in input.Touches)
+        foreach (var gesture in _gestures)
         {
-            if (touch.Id == id)
+            if (!gesture.InUse)
             {
-                return true;
+                return gesture;
             }
         }
 
-        return false;
+        return null;
     }
 
-    private readonly record struct Gesture(int Id, Vector2 Anchor, double AnchorTime, bool Blocked, bool Spent);
+    /// <summary>One finger's recent positions, newest last, in a ring that overwrites the oldest.</summary>
+    private sealed class Gesture
+    {
+        private const int Capacity = 64;
+
+        private readonly Vector2[] _positions = new Vector2[Capacity];
+        private readonly double[] _times = new double[Capacity];
+        private int _count;
+        private int _next;
+
+        public int Id { get; private set; }
+
+        public bool InUse { get; set; }
+
+        public bool Seen { get; set; }
+
+        public bool Blocked { get; private set; }
+
+        public bool Spent { get; set; }
+
+        public void Begin(int id, bool blocked)
+        {
+            Id = id;
+            InUse = true;
+            Blocked = blocked;
+            Spent = false;
+            Clear();
+        }
+
+        public void Clear()
+        {
+            _count = 0;
+            _next = 0;
+        }
+
+        public void Add(Vector2 position, double time)
+        {
+            _positions[_next] = position;
+            _times[_next] = time;
+            _next = (_next + 1) % Capacity;
+            _count = Math.Min(_count + 1, Capacity);
+        }
+
+        /// <summary>The swipe from the oldest position since <paramref name="since"/> that lies far enough from the newest.</summary>
+        public SwipeDir? SwipeWithin(double since, float minDistance)
+        {
+            if (_count < 2)
+            {
+                return null;
+            }
+
+            var newest = _positions[(_next - 1 + Capacity) % Capacity];
+            for (var i = _count; i >= 2; i--)
+            {
+                var index = (_next - i + Capacity) % Capacity;
+                if (_times[index] < since)
+                {
+                    continue;
+                }
+
+                if (Classify(newest - _positions[index], minDistance) is { } dir)
+                {
+                    return dir;
+                }
+            }
+
+            return null;
+        }
+    }
 }
