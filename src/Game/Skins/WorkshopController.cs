@@ -55,6 +55,12 @@ public sealed class WorkshopController : Component
 
     public Label? hardText;
 
+    /// <summary>
+    /// Added to <see cref="PreviewCameraOffset"/>: the scene's shift that puts this bike, at this scale,
+    /// in the free middle of the screen above the carousel card rather than under the top edge.
+    /// </summary>
+    public Vector3 previewFramingShift;
+
     /// <summary>What the back control asks for; the menu sets its own closing step here. Without one it just closes.</summary>
     public Action? onCloseRequested;
 
@@ -83,7 +89,7 @@ public sealed class WorkshopController : Component
 
         World.Tweens.Kill(_rectTransform);
         _rectTransform.GameObject.SetActive(true);
-        CameraController.Instance?.ChangeMenuCameraOffset(PreviewCameraOffset, AnimationSeconds);
+        CameraController.Instance?.ChangeMenuCameraOffset(PreviewCameraOffset + previewFramingShift, AnimationSeconds);
         CameraController.Instance?.ChangeMenuCameraSize(PreviewCameraSize, AnimationSeconds);
         _rectTransform.SizeDeltaTo(Vector2.Zero, AnimationSeconds);
         RefreshWallet();
