@@ -126,7 +126,7 @@ public static class WorkshopSceneBuilder
 
     private static void BuildCarousel(World world, RectTransform screen, WorkshopController controller)
     {
-        var card = Anchored(world, "Carousel", screen, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(1040f, 300f));
+        var card = Anchored(world, "Carousel", screen, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-40f, 36f), new Vector2(920f, 300f));
         var cardImage = card.GameObject.AddComponent<Image>();
         cardImage.Sprite = WorkshopArt.Panel;
         cardImage.Type = ImageType.Sliced;
@@ -293,6 +293,7 @@ public static class WorkshopSceneBuilder
             image = iconImage,
             adText = adText,
             baseButtonSprite = WorkshopArt.Pill,
+            currencyColor = WorkshopArt.Accent,
             adButtonSprite = WorkshopArt.AdButton,
             currencyMargins = new Vector4(80f, 0f, 24f, 0f),
             softSprite = CoinArt.Soft,

@@ -22,6 +22,9 @@ public sealed class PurchaseButton : Component
     public Sprite? hardSprite;
     public Sprite? adButtonSprite;
 
+    /// <summary>The tint of the background of currency options; the advertisement picture carries its own colours.</summary>
+    public Color currencyColor = Color.White;
+
     /// <summary>The caption of an advertisement option, so it reads as an offer rather than a bare picture.</summary>
     public Label? adText;
 
@@ -66,7 +69,7 @@ public sealed class PurchaseButton : Component
         costText.Text = option.Value;
         button.OnClick.AddListener(() => onPurchase(option));
         button.Interactable = CurrencyManager.HasCurrency(option.CurrencyType, option.ValueInt);
-        SetBackground(baseButtonSprite, ImageType.Sliced);
+        SetBackground(baseButtonSprite, ImageType.Sliced, currencyColor);
         button.GameObject.SetActive(true);
         image.GameObject.SetActive(true);
         costText.GameObject.SetActive(true);
@@ -80,7 +83,7 @@ public sealed class PurchaseButton : Component
 
         // An ad service that is not up would take the press and never answer; show that it cannot be used now.
         button.Interactable = AdsManager.CanShowAds;
-        SetBackground(adButtonSprite, ImageType.Simple);
+        SetBackground(adButtonSprite, ImageType.Simple, Color.White);
         button.GameObject.SetActive(true);
         image.GameObject.SetActive(false);
         costText.GameObject.SetActive(false);
@@ -100,12 +103,13 @@ public sealed class PurchaseButton : Component
         image.GameObject.SetActive(false);
     }
 
-    private void SetBackground(Sprite? sprite, ImageType type)
+    private void SetBackground(Sprite? sprite, ImageType type, Color color)
     {
         if ((button.TargetGraphic as Image ?? button.GetComponent<Image>()) is { } background)
         {
             background.Sprite = sprite;
             background.Type = type;
+            background.Color = color;
         }
     }
 
