@@ -1,5 +1,5 @@
-using Tolvar.Common.Utils;
 using Roadflip.Tests.Support;
+using Tolvar.Common.Utils;
 using Tolvar.SkinSystem;
 using Loc = Roadflip.Platform.Localization.Localization;
 
