@@ -98,7 +98,7 @@ public static class WorkshopSceneBuilder
 
     private static void BuildCategories(World world, RectTransform screen, WorkshopController controller)
     {
-        var column = Anchored(world, "Categories", screen, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 10f), new Vector2(360f, 6 * 92f + 5 * 12f));
+        var column = Anchored(world, "Categories", screen, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 10f), new Vector2(400f, 6 * 92f + 5 * 12f));
         var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 12f;
         layout.ChildForceExpandHeight = false;
@@ -111,7 +111,7 @@ public static class WorkshopSceneBuilder
             // The category on show is the one not interactable; its disabled tint is the highlight.
             button.Colors = new ColorBlock(WorkshopArt.Card.WithAlpha(0.92f), WorkshopArt.CardLight, WorkshopArt.Ink, WorkshopArt.Accent);
             label.Alignment = TextAnchor.MiddleLeft;
-            label.FontSize = 36f;
+            label.FontSize = 34f;
             label.Margins = new Vector4(96f, 0f, 16f, 0f);
             Localized(label, () => (WorkshopController.CategoryKeyPrefix + category).Localize());
             var icon = Anchored(world, "Icon", button.RectTransform(), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(56f, 56f));
