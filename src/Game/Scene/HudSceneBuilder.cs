@@ -216,32 +216,32 @@ public static class HudSceneBuilder
         var panel = new GamePausePanel { panel = overlay.GameObject };
         var zoomRow = Row(world, card.Transform, "Zoom", -170f, "GP_Zoom");
         panel.zoomButtons = [
-            IconButton(world, "Zoom out", zoomRow, new Vector2(1f, 0.5f), new Vector2(-300f, 0f), 84f, HudArt.MinusName, HudArt.Teal, () => panel.ChangeZoom(-1)),
-            IconButton(world, "Zoom in", zoomRow, new Vector2(1f, 0.5f), new Vector2(-42f, 0f), 84f, HudArt.PlusName, HudArt.Teal, () => panel.ChangeZoom(1)),
+            IconButton(world, "Zoom out", zoomRow, new Vector2(1f, 0.5f), new Vector2(-314f, 0f), 84f, HudArt.MinusName, HudArt.Teal, () => panel.ChangeZoom(-1)),
+            IconButton(world, "Zoom in", zoomRow, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), 84f, HudArt.PlusName, HudArt.Teal, () => panel.ChangeZoom(1)),
         ];
-        panel.zoomText = Label(Rect(world, "Value", zoomRow, new Vector2(1f, 0.5f), Centre, new Vector2(-171f, 0f), new Vector2(170f, 80f)), 48f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        panel.zoomText = Label(Rect(world, "Value", zoomRow, new Vector2(1f, 0.5f), Centre, new Vector2(-185f, 0f), new Vector2(170f, 80f)), 48f, Color.White, bold: true, TextAnchor.MiddleCenter);
 
         var dynamicRow = Row(world, card.Transform, "Dynamic zoom", -280f, "GP_DynamicZoom");
-        panel.dynamicZoomToogle = Switch(world, "Switch", dynamicRow, new Vector2(1f, 0.5f), Vector2.Zero, panel.ChangeDynamicZoom);
+        panel.dynamicZoomToogle = Switch(world, "Switch", dynamicRow, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), panel.ChangeDynamicZoom);
 
         var opacityRow = Row(world, card.Transform, "Minimap opacity", -390f, "GP_MinimapOpacity");
         panel.opacityButtons = [
-            IconButton(world, "Less", opacityRow, new Vector2(1f, 0.5f), new Vector2(-300f, 0f), 84f, HudArt.MinusName, HudArt.Teal, () => panel.ChangeOpacity(-1)),
-            IconButton(world, "More", opacityRow, new Vector2(1f, 0.5f), new Vector2(-42f, 0f), 84f, HudArt.PlusName, HudArt.Teal, () => panel.ChangeOpacity(1)),
+            IconButton(world, "Less", opacityRow, new Vector2(1f, 0.5f), new Vector2(-314f, 0f), 84f, HudArt.MinusName, HudArt.Teal, () => panel.ChangeOpacity(-1)),
+            IconButton(world, "More", opacityRow, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), 84f, HudArt.PlusName, HudArt.Teal, () => panel.ChangeOpacity(1)),
         ];
-        panel.opacityText = Label(Rect(world, "Value", opacityRow, new Vector2(1f, 0.5f), Centre, new Vector2(-171f, 0f), new Vector2(170f, 80f)), 40f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        panel.opacityText = Label(Rect(world, "Value", opacityRow, new Vector2(1f, 0.5f), Centre, new Vector2(-185f, 0f), new Vector2(170f, 80f)), 40f, Color.White, bold: true, TextAnchor.MiddleCenter);
 
         var buttonsRow = Row(world, card.Transform, "Direction buttons", -500f, "GP_DirButtons");
-        panel.buttonsToggle = Switch(world, "Switch", buttonsRow, new Vector2(1f, 0.5f), Vector2.Zero, on =>
+        panel.buttonsToggle = Switch(world, "Switch", buttonsRow, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), on =>
         {
             // Looked up when pressed: the circles belong to the managers, which outlive this closure's scene build.
             (GameManager.Instance?.touchCirclesController ?? world.FindObjectOfType<TouchCirclesController>())?.SetStatus(on);
         });
 
         var bottom = new Vector2(0.5f, 0f);
-        TextButton(world, "Resume", card.Transform, bottom, new Vector2(-290f, 96f), new Vector2(260f, 110f), "GP_Resume", HudArt.PlayName, HudArt.Teal, () => manager?.ResumeGame());
-        TextButton(world, "Restart", card.Transform, bottom, new Vector2(0f, 96f), new Vector2(260f, 110f), "GP_Restart", HudArt.RestartName, HudArt.Accent, () => manager?.KillRun(true));
-        TextButton(world, "Menu", card.Transform, bottom, new Vector2(290f, 96f), new Vector2(260f, 110f), "GP_Menu", HudArt.HomeName, HudArt.Rose, () => manager?.KillRun(false));
+        TextButton(world, "Resume", card.Transform, bottom, new Vector2(-284f, 96f), new Vector2(272f, 110f), "GP_Resume", HudArt.PlayName, HudArt.Teal, () => manager?.ResumeGame());
+        TextButton(world, "Restart", card.Transform, bottom, new Vector2(0f, 96f), new Vector2(272f, 110f), "GP_Restart", HudArt.RestartName, HudArt.Accent, () => manager?.KillRun(true));
+        TextButton(world, "Menu", card.Transform, bottom, new Vector2(284f, 96f), new Vector2(272f, 110f), "GP_Menu", HudArt.HomeName, HudArt.Rose, () => manager?.KillRun(false));
         overlay.GameObject.SetActive(false);
         return panel;
     }

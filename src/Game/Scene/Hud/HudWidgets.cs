@@ -88,11 +88,11 @@ public static class HudWidgets
         button.TargetGraphic = back;
         button.Colors = Tint;
         button.OnClick.AddListener(onClick);
-        var text = Rect(world, "Caption", rt.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(icon is null ? 0f : 28f, 0f), size - new Vector2(icon is null ? 24f : 80f, 0f));
-        Localized(Label(text, 40f, Color.White, bold: true, TextAnchor.MiddleCenter), key);
+        var text = Rect(world, "Caption", rt.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(icon is null ? 0f : 30f, 0f), size - new Vector2(icon is null ? 24f : 100f, 0f));
+        Localized(Label(text, 36f, Color.White, bold: true, TextAnchor.MiddleCenter), key);
         if (icon is not null)
         {
-            var iconRect = Rect(world, "Icon", rt.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(size.Y * 0.5f));
+            var iconRect = Rect(world, "Icon", rt.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(size.Y * 0.4f));
             Image(iconRect, HudArt.Get(icon), Color.White);
         }
 
