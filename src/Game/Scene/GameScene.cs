@@ -37,6 +37,7 @@ public static class GameScene
         manager.touchCirclesController = managers.AddComponent(new TouchCirclesController());
         managers.AddComponent(new MenuUIController());
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
+        HudSceneBuilder.Build(world, managers);
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         var save = managers.AddComponent(new CloudSaveManager());
         save.OnFirstLoadComplete += manager.OnCloudLoad;
