@@ -18,6 +18,6 @@ public sealed class Grau : GroundBaseTrick
     protected override void Start()
     {
         Bind();
-        GameObject.SetActive(false);
+        HideWhileIdle();
     }
 }

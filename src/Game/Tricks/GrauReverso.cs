@@ -28,5 +28,5 @@ public sealed class GrauReverso : GroundBaseTrick
 
     protected override void OnTrickEnds(BaseVehicle vehicle) => vehicle.ChangeDrivetrain(vehicle.baseDrivetrain);
 
-    protected override void Start() => GameObject.SetActive(false);
+    protected override void Start() => HideWhileIdle();
 }

@@ -130,6 +130,15 @@ public abstract class GroundBaseTrick : BaseTrick
     {
     }
 
+    /// <summary>Hides the trick's object before its first frame, unless the trick was started before that.</summary>
+    protected void HideWhileIdle()
+    {
+        if (!isActive)
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
     protected static bool IsMissing(Component? component) => component is null || component.IsDestroyed;
 
     private static void RotateBody(Rigidbody body, float degrees)

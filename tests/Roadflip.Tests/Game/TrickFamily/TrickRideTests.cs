@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadflip.Platform.Input;
 using Roadflip.Tests.Game.Run;
 using Roadflip.Tests.Support;
@@ -41,6 +42,31 @@ public sealed class TrickRideTests
         Assert.Equal(bike.baseDrivetrain, bike.currentDrivetrain);
         Assert.True(trick.points > 0f);
         Assert.Equal(0f, TricksController.Instance!.TotalPoints);
+    }
+
+    [Fact]
+    public void A_mouse_flick_up_over_the_play_area_starts_a_wheelie()
+    {
+        using var scene = new GameSceneFixture();
+        scene.StartRun();
+        scene.World.Run(1.0);
+        var input = scene.World.Input;
+        var at = new Vector2(900f, 500f);
+
+        input.SetMouse(at, left: true);
+        scene.World.Tick(1d / 60d);
+        for (var i = 0; i < 4; i++)
+        {
+            at.Y -= 25f;
+            input.SetMouse(at, left: true);
+            scene.World.Tick(1d / 60d);
+        }
+
+        input.SetMouse(at, left: false);
+        scene.World.Run(1.0);
+
+        Assert.IsType<Grau>(scene.World.FindObjectOfType<TrickBindings>()!.ActiveTrick);
+        Assert.False(scene.Bike.frontWheel.isGrounded);
     }
 
     [Fact]
