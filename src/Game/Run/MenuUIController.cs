@@ -26,6 +26,7 @@ public sealed class MenuUIController : Component
     public RectTransform? playButton;
     public RectTransform? bottomPanel;
     public RectTransform? topPanel;
+    public WorkshopController? workshopPanel;
     public Label? softText;
     public Label? hardText;
     public Slider? xpSlider;
@@ -145,6 +146,35 @@ public sealed class MenuUIController : Component
         HideBottomPanel(null);
     }
 
+    /// <summary>The garage control: the menu slides away and the workshop opens.</summary>
+    public void OpenWardrobe()
+    {
+        if (!menuPanelShown || workshopPanel is null)
+        {
+            return;
+        }
+
+        menuPanelShown = false;
+        settingsPanel?.SetActive(false);
+        quitPanel?.SetActive(false);
+        HideBottomPanel(null);
+        workshopPanel.Open();
+    }
+
+    /// <summary>The workshop's back control: the menu comes back, the workshop closes, the camera re-centres.</summary>
+    public void CloseWardrobe()
+    {
+        if (workshopPanel is not { IsOpen: true } workshop)
+        {
+            return;
+        }
+
+        menuPanelShown = true;
+        ShowBottomPanel(null);
+        workshop.Close();
+        PlaceCameraOnCenter();
+    }
+
     public void PlaceCameraOnCenter()
     {
         if (CameraController.Instance is { } cameras)
@@ -203,6 +233,12 @@ public sealed class MenuUIController : Component
     /// </summary>
     public bool HandleEscape()
     {
+        if (workshopPanel is { IsOpen: true })
+        {
+            CloseWardrobe();
+            return true;
+        }
+
         if (QuitPromptOpen)
         {
             CloseQuitPrompt();

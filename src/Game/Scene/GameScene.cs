@@ -24,6 +24,7 @@ public static class GameScene
         var player = playerObject.AddComponent(new Player());
         player.character = StandardRider.Build(world, null);
         player.character.Transform.Position = StartPoint;
+        WorkshopSceneBuilder.Build(world, player);
 
         var managers = world.CreateObject(ManagersName);
         var manager = managers.AddComponent(new GameManager());

@@ -47,6 +47,12 @@ public static class MenuSceneBuilder
         var root = canvas.RectTransform;
 
         var menu = canvasObject.AddComponent(new MenuUIController { startLanguage = context.Options.Language });
+        if (world.FindObjectOfType<WorkshopController>(includeInactive: true) is { } workshop)
+        {
+            menu.workshopPanel = workshop;
+            workshop.onCloseRequested = menu.CloseWardrobe;
+        }
+
         var menuPanel = Stretch(world, "Menu", root);
         var page = Stretch(world, "MainPage", menuPanel);
         menu.menuPanel = menuPanel.GameObject;
@@ -169,11 +175,12 @@ public static class MenuSceneBuilder
         bestButton.OnClick.AddListener(click.PlayRandomSound);
         menu.highscore = highscore;
 
-        // The garage opens once the workshop screen is part of the game.
         var garage = BigButton(world, art, "Garage", bottom, Vector2.Zero, new Vector2(630f, 40f), new Vector2(420f, 170f), MenuArt.Teal, art.Wrench, "MM_Workshop", 48f, out var garageButton);
         garage.Pivot = Vector2.Zero;
         garage.AnchoredPosition = new Vector2(630f, 40f);
-        garageButton.Interactable = false;
+        garageButton.Interactable = menu.workshopPanel is not null;
+        garageButton.OnClick.AddListener(click.PlayRandomSound);
+        garageButton.OnClick.AddListener(menu.OpenWardrobe);
 
         RoundButton(world, art, "Quit", bottom, new Vector2(-40f, 40f), art.Power, out var quitButton);
         quitButton.OnClick.AddListener(menu.OpenQuitPrompt);
