@@ -14,7 +14,9 @@ public sealed class UIElementPool<T>
     public Prefab<T>? elementTemplate;
     public RectTransform? container;
 
-    private List<T> _active = new();
+    /// <summary>The elements handed out, in the order they were taken; serialised with the pool.</summary>
+    public List<T> _active = new();
+
     private readonly Queue<T> _deactivated = new();
 
     public UIElementPool()
