@@ -233,7 +233,7 @@ public static class MenuSceneBuilder
 
     private static GameObject BuildSettings(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
     {
-        var (page, card) = Modal(world, art, "SettingsPage", parent, new Vector2(820f, 720f), "ST_Settings");
+        var (page, card) = Modal(world, art, "SettingsPage", parent, new Vector2(820f, 780f), "ST_Settings");
 
         var rows = Place(world, "Rows", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(700f, 440f));
         var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();

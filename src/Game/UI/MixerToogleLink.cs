@@ -41,6 +41,7 @@ public sealed class MixerToogleLink : Component
 
     private void ShowState()
     {
+        _image ??= GetComponent<Image>();
         if (_image is not null)
         {
             _image.Sprite = state ? onSprite : offSprite;
