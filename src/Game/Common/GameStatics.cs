@@ -24,5 +24,6 @@ public static class GameStatics
         AdsManager.ResetForTests();
         CameraController.ResetForTests();
         TricksController.ResetForTests();
+        Attributes.ResetForTests();
     }
 }

@@ -29,6 +29,7 @@ public static class GameScene
         var managers = world.CreateObject(ManagersName);
         var manager = managers.AddComponent(new GameManager());
         managers.AddComponent(new InputManager());
+        TrickSceneBuilder.Build(world, managers.GetComponent<InputManager>()!);
         managers.AddComponent(new TricksController());
         managers.AddComponent(new ScenarioManager());
         managers.AddComponent(new AdsManager());
@@ -36,6 +37,7 @@ public static class GameScene
         manager.currenciesUIController = managers.AddComponent(new CurrenciesUIController());
         manager.touchCirclesController = managers.AddComponent(new TouchCirclesController());
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
+        HudSceneBuilder.Build(world, managers);
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         var save = managers.AddComponent(new CloudSaveManager());
         save.OnFirstLoadComplete += manager.OnCloudLoad;
