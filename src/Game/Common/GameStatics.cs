@@ -19,6 +19,7 @@ public static class GameStatics
         GameUIController.ResetForTests();
         CurrenciesUIController.ResetForTests();
         MenuUIController.ResetForTests();
+        PlayerLevelController.ResetForTests();
         ScenarioManager.ResetForTests();
         AdsManager.ResetForTests();
         CameraController.ResetForTests();

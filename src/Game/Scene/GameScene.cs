@@ -36,13 +36,13 @@ public static class GameScene
         manager.gameUIController = managers.AddComponent(new GameUIController());
         manager.currenciesUIController = managers.AddComponent(new CurrenciesUIController());
         manager.touchCirclesController = managers.AddComponent(new TouchCirclesController());
-        managers.AddComponent(new MenuUIController());
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
         HudSceneBuilder.Build(world, managers);
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         var save = managers.AddComponent(new CloudSaveManager());
         save.OnFirstLoadComplete += manager.OnCloudLoad;
         save.OnFirstLoadComplete += () => controller.menuCamera!.Follow = BaseVehicle.Instance?.Transform;
+        MenuSceneBuilder.Build(context, save);
         managers.AddComponent(new QuickPlay());
         if (context.Options.Autopilot)
         {
