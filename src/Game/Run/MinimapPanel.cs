@@ -24,8 +24,14 @@ public sealed class MinimapPanel : Component
 
     public float lineWidth = 6f;
 
+    /// <summary>Frames between two lookups of the whole profile.</summary>
+    private const int FullRefreshFrames = 20;
+
     private Vector2[] _samples = [];
     private bool[] _found = [];
+    private long _firstIndex;
+    private int _refreshCountdown;
+    private float _sampledAtY;
 
     public int SampleCount => segments.Length + 1;
 
@@ -41,22 +47,41 @@ public sealed class MinimapPanel : Component
         {
             _samples = new Vector2[SampleCount];
             _found = new bool[SampleCount];
+            _refreshCountdown = 0;
         }
 
         var at = bike.Transform.Position;
         var span = metresBehind + metresAhead;
         var step = span / (SampleCount - 1);
 
-        // Samples sit on a fixed grid of the world, so the profile scrolls rather than shimmering.
-        var first = MathF.Floor((at.X - metresBehind) / step) * step;
+        // Samples sit on a fixed grid of the world, so the profile scrolls rather than shimmering. Only
+        // the grid points that scrolled into view are looked up; the whole profile is looked up again now
+        // and then, since blocks join the road ahead and leave it behind.
+        var firstIndex = (long)MathF.Floor((at.X - metresBehind) / step);
+        var shift = firstIndex - _firstIndex;
+        var fresh = 0;
+        if (--_refreshCountdown <= 0 || shift < 0 || shift >= SampleCount || MathF.Abs(at.Y - _sampledAtY) > 40f)
+        {
+            _refreshCountdown = FullRefreshFrames;
+            _sampledAtY = at.Y;
+        }
+        else
+        {
+            var keep = SampleCount - (int)shift;
+            Array.Copy(_samples, shift, _samples, 0, keep);
+            Array.Copy(_found, shift, _found, 0, keep);
+            fresh = keep;
+        }
+
+        _firstIndex = firstIndex;
         var physics = World.Physics;
         var filter = new QueryFilter { Tag = "Ground" };
-        for (var i = 0; i < SampleCount; i++)
+        for (var i = fresh; i < SampleCount; i++)
         {
-            var x = first + i * step;
-            var hit = physics.Raycast(new Vector2(x, at.Y + 80f), new Vector2(0f, -1f), 240f, filter);
+            var x = (firstIndex + i) * step;
+            var hit = physics.Raycast(new Vector2(x, _sampledAtY + 80f), new Vector2(0f, -1f), 240f, filter);
             _found[i] = hit.HasValue;
-            _samples[i] = new Vector2(x, hit?.Point.Y ?? at.Y);
+            _samples[i] = new Vector2(x, hit?.Point.Y ?? _sampledAtY);
         }
 
         var rect = area.Rect;
