@@ -19,10 +19,12 @@ public static class GameStatics
         GameUIController.ResetForTests();
         CurrenciesUIController.ResetForTests();
         MenuUIController.ResetForTests();
+        PlayerLevelController.ResetForTests();
         ScenarioManager.ResetForTests();
         SkinParticles.ResetForTests();
         AdsManager.ResetForTests();
         CameraController.ResetForTests();
         TricksController.ResetForTests();
+        Attributes.ResetForTests();
     }
 }

@@ -24,22 +24,25 @@ public static class GameScene
         var player = playerObject.AddComponent(new Player());
         player.character = StandardRider.Build(world, null);
         player.character.Transform.Position = StartPoint;
+        WorkshopSceneBuilder.Build(world, player);
 
         var managers = world.CreateObject(ManagersName);
         var manager = managers.AddComponent(new GameManager());
         managers.AddComponent(new InputManager());
+        TrickSceneBuilder.Build(world, managers.GetComponent<InputManager>()!);
         managers.AddComponent(new TricksController());
         managers.AddComponent(new AdsManager());
         manager.gameUIController = managers.AddComponent(new GameUIController());
         manager.currenciesUIController = managers.AddComponent(new CurrenciesUIController());
         manager.touchCirclesController = managers.AddComponent(new TouchCirclesController());
-        managers.AddComponent(new MenuUIController());
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
+        HudSceneBuilder.Build(world, managers);
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         ScenerySceneBuilder.Build(world);
         var save = managers.AddComponent(new CloudSaveManager());
         save.OnFirstLoadComplete += manager.OnCloudLoad;
         save.OnFirstLoadComplete += () => controller.menuCamera!.Follow = BaseVehicle.Instance?.Transform;
+        MenuSceneBuilder.Build(context, save);
         managers.AddComponent(new QuickPlay());
         if (context.Options.Autopilot)
         {
