@@ -167,7 +167,7 @@ public static class BackgroundArt
     private static Sprite SunAndClouds()
     {
         var canvas = Canvas(GreenHills, 3);
-        var sun = new Vector2(790f, 112f);
+        var sun = new Vector2(800f, 190f);
         canvas.FillGlow(sun, 150f, Color.FromHex("#FFF6D8").WithAlpha(0.6f));
         canvas.FillDisc(sun, 34f, Color.FromHex("#FFF8DC"));
 
@@ -403,7 +403,7 @@ public static class BackgroundArt
             });
         }
 
-        var moon = new Vector2(300f, 118f);
+        var moon = new Vector2(640f, 205f);
         canvas.FillGlow(moon, 120f, Color.FromHex("#C6D6F6").WithAlpha(0.42f));
         canvas.FillDisc(moon, 30f, Color.FromHex("#F4F1DE"));
         canvas.FillDisc(moon + new Vector2(-9f, -6f), 8f, Color.FromHex("#DEDAC2"));
