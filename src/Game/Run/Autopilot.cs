@@ -63,6 +63,9 @@ public sealed class Autopilot : Component
 
     public int FlipsCrashed { get; private set; }
 
+    /// <summary>Runs given up because the bike stopped moving.</summary>
+    public int StuckCount { get; private set; }
+
     public bool Flipping => _flipping;
 
     /// <summary>The air time foreseen at the last take-off, seconds.</summary>
@@ -110,10 +113,22 @@ public sealed class Autopilot : Component
             return;
         }
 
-        if (crashed && _idleTime >= restartDelay)
+        if (!crashed)
         {
-            // The revive offer is declined: the results are made, then the run starts over.
-            if (!_runClosed)
+            return;
+        }
+
+        // The revive offer is left to run out; once the results are up the rider restarts.
+        var panel = GameUIController.Instance?.endGamePanel;
+        if (panel is not null && !panel.ResultsShown)
+        {
+            _idleTime = 0f;
+            return;
+        }
+
+        if (_idleTime >= restartDelay)
+        {
+            if (panel is null && !_runClosed)
             {
                 manager.RealEndGame();
             }
@@ -138,6 +153,8 @@ public sealed class Autopilot : Component
         {
             _slowTime = 0f;
             _restartRequested = true;
+            StuckCount++;
+            Log.Info($"Autopilot: stuck at x={bike.Transform.Position.X:F1} on block {GameManager.Instance?._currentBlock?.id}, speed {speed:F2}.");
             GameManager.Instance?.KillRun(true);
             return;
         }
@@ -239,6 +256,11 @@ public sealed class Autopilot : Component
 
     private void OnCrashed()
     {
+        if (BaseVehicle.Instance is { } bike)
+        {
+            Log.Info($"Autopilot: crashed at x={bike.Transform.Position.X:F1} on block {GameManager.Instance?._currentBlock?.id}, flipping {_flipping}.");
+        }
+
         if (_flipping || Time.Time - _flipEndedAt <= CrashBlameSeconds)
         {
             _flipping = false;

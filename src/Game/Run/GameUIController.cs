@@ -20,6 +20,9 @@ public sealed class GameUIController : Component
 
     public bool endGamePanelShown;
 
+    /// <summary>The end-of-run panel: the revive offer, then the results.</summary>
+    public EndGamePanel? endGamePanel;
+
     /// <summary>The fade overlay's opacity, 0 (clear) to 1 (black).</summary>
     public float blackAlpha;
 
@@ -63,6 +66,7 @@ public sealed class GameUIController : Component
     {
         restartButtonShown = false;
         endGamePanelShown = true;
+        endGamePanel?.Open();
         EndPanelOpened?.Invoke();
     }
 
@@ -72,6 +76,7 @@ public sealed class GameUIController : Component
     public void CloseEndPanel() => Fade(() =>
     {
         GameManager.Instance?.GoToMenu();
+        endGamePanel?.Close();
         endGamePanelShown = false;
         CloseGameplayPanel();
     });
@@ -79,6 +84,7 @@ public sealed class GameUIController : Component
     public void RestartRun() => Fade(() =>
     {
         GameManager.Instance?.RestartGame();
+        endGamePanel?.Close();
         endGamePanelShown = false;
         restartButtonShown = true;
         TricksController.Instance?.PrepareForRun();

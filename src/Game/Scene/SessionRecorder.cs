@@ -1,13 +1,24 @@
-/// <summary>Counts the session's runs, crashes and distances into the summary the host prints at exit.</summary>
+using Roadflip.Platform.CloudSave;
+
+/// <summary>
+/// Counts the session's runs, crashes, distances and tricks into the summary the host prints at exit,
+/// adds the launch's play time to its statistics, and at exit reads the wallet, the stored bests, the
+/// level and the launch count.
+/// </summary>
 public sealed class SessionRecorder : Component
 {
+    /// <summary>The stored player level's key; the level controller owns the variable.</summary>
+    public const string PlayerLevelKey = "PlayerLevel";
+
     public SessionSummary summary = null!;
 
     private GameManager? _manager;
     private bool _runOpen;
+    private bool _quitHandled;
 
     protected override void Start()
     {
+        Application.Quitting += OnQuitting;
         _manager = GameManager.Instance;
         if (_manager is null)
         {
@@ -17,7 +28,12 @@ public sealed class SessionRecorder : Component
         _manager.RunStarted += OnRunStarted;
         _manager.Crashed += OnCrashed;
         _manager.RunClosed += OnRunClosed;
-        Application.Quitting += OnQuitting;
+    }
+
+    protected override void Update()
+    {
+        // Play time is the launch's wall-clock time in the game, paused or not.
+        PlayerStats.CurrentInstance?.OnTick(Time.UnscaledDeltaTime);
     }
 
     protected override void OnDestroy()
@@ -29,6 +45,17 @@ public sealed class SessionRecorder : Component
             _manager.Crashed -= OnCrashed;
             _manager.RunClosed -= OnRunClosed;
         }
+    }
+
+    /// <summary>The player level as stored, or 0 when no level has been stored yet.</summary>
+    public static int StoredLevel()
+    {
+        if (!CloudSaveService.Storage.Keys.Contains(PlayerLevelKey))
+        {
+            return 0;
+        }
+
+        return new CloudInt(PlayerLevelKey, MergeRule.Highest, 0).Value;
     }
 
     private void OnRunStarted()
@@ -58,12 +85,35 @@ public sealed class SessionRecorder : Component
         }
     }
 
-    /// <summary>A run still under way when the program ends counts with the distance it reached.</summary>
+    /// <summary>
+    /// A run still under way when the program ends counts with the distance it reached. The play time of
+    /// the launch is stored, then the progress is read back for the summary.
+    /// </summary>
     private void OnQuitting()
     {
+        if (_quitHandled)
+        {
+            return;
+        }
+
+        _quitHandled = true;
         if (_manager is { IsDestroyed: false } manager)
         {
             OnRunClosed(manager.MaxDist);
         }
+
+        if (PlayerStats.CurrentInstance is { } instance)
+        {
+            StatsHandler.SaveData();
+            CloudSaveManager.Save();
+            summary.Soft = instance.totalSoftGained;
+            summary.Hard = instance.totalHardGained;
+        }
+
+        summary.WalletSoft = CurrencyManager.GetSoftCurrency();
+        summary.WalletHard = CurrencyManager.GetHardCurrency();
+        summary.BestDistance = CloudVariables.bestDistance;
+        summary.Level = StoredLevel();
+        summary.Launches = PlayerStats.Current?.TotalInstances ?? 0;
     }
 }
