@@ -34,6 +34,19 @@ public sealed class Autopilot : Component
     /// <summary>The turn rate the rider expects, degrees per second; replaced by what its flips achieve.</summary>
     public float expectedFlipRate = 170f;
 
+    /// <summary>
+    /// After a run has lasted this long the rider grows bold and tries a flip on any jump with
+    /// <see cref="boldAirTime"/> of air, so long sessions end runs with results; 0 never.
+    /// </summary>
+    public float boldAfterSeconds = 120f;
+    public float boldAirTime = 0.9f;
+
+    /// <summary>How far ahead a speed camera makes the rider hold its target speed, metres.</summary>
+    public float speedTrapLookAhead = 70f;
+
+    /// <summary>Above the camera's target by more than this (m/s) the rider brakes instead of only rolling.</summary>
+    public float brakeMargin = 1.2f;
+
     /// <summary>Height of the frame above the ground at which the bike counts as landed, for the air-time estimate.</summary>
     public float landingClearance = 0.9f;
 
@@ -55,6 +68,7 @@ public sealed class Autopilot : Component
     private bool _runClosed;
     private bool _restartRequested;
     private int _pressed;
+    private double _runStartedAt;
 
     /// <summary>The side the rider holds now: +1 right, −1 left, 0 none.</summary>
     public int Pressed => _pressed;
@@ -179,6 +193,11 @@ public sealed class Autopilot : Component
     private void ConsiderFlip(BaseVehicle bike)
     {
         var needed = FullTurn / Math.Max(expectedFlipRate, 1f) + flipLandingMargin;
+        if (boldAfterSeconds > 0f && Time.Time - _runStartedAt > boldAfterSeconds)
+        {
+            needed = Math.Min(needed, boldAirTime);
+        }
+
         LastAirTime = AirTime(bike);
         if (!flips || LastAirTime < needed)
         {
@@ -285,7 +304,46 @@ public sealed class Autopilot : Component
     {
         // Ease off when the front climbs too far above the ground's slope, or the bike would loop over.
         var error = DeltaAngle(SlopeBelow(bike, 0f), bike.rb2d.Rotation);
-        return error < -40f ? 0 : 1;
+        if (error < -40f)
+        {
+            return 0;
+        }
+
+        if (TrapTargetSpeed(bike) is not { } target)
+        {
+            return 1;
+        }
+
+        // The camera reads the speedometer, so hold the speed it asks for: throttle below, roll or brake above.
+        var speed = bike.rb2d.Velocity.Length();
+        if (speed > target + brakeMargin)
+        {
+            return -1;
+        }
+
+        return speed > target ? 0 : 1;
+    }
+
+    /// <summary>The speed in m/s that the next unmeasured speed camera ahead asks for, if one is near.</summary>
+    private float? TrapTargetSpeed(BaseVehicle bike)
+    {
+        var x = bike.rb2d.Position.X;
+        var signs = World.Tracked<SpeedSign>();
+        SpeedSign? next = null;
+        var nearest = speedTrapLookAhead;
+        for (var i = 0; i < signs.Count; i++)
+        {
+            var sign = signs[i];
+            var ahead = sign.Transform.Position.X - x;
+            if (!sign.measured && ahead > -1f && ahead < nearest)
+            {
+                nearest = ahead;
+                next = sign;
+            }
+        }
+
+        // The speedometer shows |v| as a share of the bike's top speed, in percent.
+        return next is null ? null : next.TargetSpeed * bike.maxSpeed / 100f;
     }
 
     private int AirChoice(BaseVehicle bike)
@@ -331,6 +389,7 @@ public sealed class Autopilot : Component
 
     private void OnRunStarted()
     {
+        _runStartedAt = Time.Time;
         _runClosed = false;
         _restartRequested = false;
         _slowTime = 0f;
