@@ -22,6 +22,12 @@ public sealed class PhysicsWorld : IWorldSystem
 
     private const int MaxDeliveryRounds = 8;
 
+    // Contacts the engine keeps ready before the first step. It pools the contacts that end but makes a
+    // new one whenever more pairs touch at once than ever before, so without this a ride allocates each
+    // time it reaches a new high-water mark (a wheel across several road edges, a gate, a pile of coins).
+    private const int WarmContactSets = 6;
+    private const int WarmContactsPerSet = 32;
+
     // The engine's collision routines share static scratch buffers, so two worlds must never run engine
     // work at the same moment (parallel test runs, tools). Uncontended, the lock costs next to nothing.
     private static readonly Lock s_engineLock = new();
@@ -33,17 +39,17 @@ public sealed class PhysicsWorld : IWorldSystem
     private readonly List<Rigidbody> _massQueue = new();
     private readonly List<PhysicsJoint> _joints = new();
     private readonly ShapeBuilder _builder = new();
-    private readonly Dictionary<long, ContactPair> _pairs = new();
-    private readonly Stack<ContactPair> _pairPool = new();
-    private readonly List<Component> _handlers = new();
-    private readonly List<Collider> _colliderScratch = new();
+    private readonly Dictionary<long, ContactPair> _pairs = new(256);
+    private readonly Stack<ContactPair> _pairPool = new(256);
+    private readonly List<Component> _handlers = new(16);
+    private readonly List<Collider> _colliderScratch = new(16);
     private readonly uint[] _layerMask = new uint[32];
     private readonly RayCastReportFixtureDelegate _rayCallback;
     private readonly QueryReportFixtureDelegate _pointCallback;
     private readonly QueryReportFixtureDelegate _circleCallback;
     private readonly CircleShape _queryCircle = new(1f, 0f);
-    private List<ContactPair> _dirtyPairs = new();
-    private List<ContactPair> _deliveringPairs = new();
+    private List<ContactPair> _dirtyPairs = new(256);
+    private List<ContactPair> _deliveringPairs = new(256);
     private SolverIterations _iterations;
     private Platform.World? _world;
     private Vector2 _gravity = DefaultGravity;
@@ -79,6 +85,7 @@ public sealed class PhysicsWorld : IWorldSystem
             TOIPositionIterations = 20,
             AutoClearForces = true,
         };
+        WarmEngine();
     }
 
     /// <summary>Runs after the scheduler and other systems' fixed work, so their forces land in this step.</summary>
@@ -952,6 +959,52 @@ public sealed class PhysicsWorld : IWorldSystem
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Fills the engine's contact pool and sizes its solver arrays: a few bodies piled on one spot far from
+    /// any scene touch each other through many small fixtures for one step, then leave, handing their
+    /// contacts back to the pool. The pairs that aggregate those contacts for events are pooled alike.
+    /// </summary>
+    private void WarmEngine()
+    {
+        lock (s_engineLock)
+        {
+            WarmEngineLocked();
+        }
+    }
+
+    private void WarmEngineLocked()
+    {
+        var at = new AVector2(-1e6f, -1e6f);
+        var anchor = _engine.CreateBody(at, 0f, BodyType.Static);
+        anchor.IgnoreCCD = true;
+        for (var i = 0; i < WarmContactsPerSet; i++)
+        {
+            anchor.CreateFixture(new CircleShape(0.5f, 0f) { Position = new AVector2(i * 0.01f, 0f) });
+        }
+
+        var bodies = new Body[WarmContactSets];
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            bodies[i] = _engine.CreateBody(at, 0f, BodyType.Dynamic);
+            bodies[i].IgnoreCCD = true;
+            bodies[i].CreateFixture(new CircleShape(0.5f, 1f));
+        }
+
+        var iterations = _iterations;
+        _engine.Step(1f / 60f, ref iterations);
+        for (var i = 0; i < WarmContactSets * WarmContactsPerSet; i++)
+        {
+            _pairPool.Push(new ContactPair());
+        }
+
+        foreach (var body in bodies)
+        {
+            _engine.Remove(body);
+        }
+
+        _engine.Remove(anchor);
     }
 
     private AVector2 ToEngineGravity() => (_gravity * _gravityScale).ToAether();

@@ -65,6 +65,8 @@ internal sealed class WorldRenderer : IHostModule
         // Screen fractions, (0, 0) bottom-left to (1, 1) top-right, onto clip space.
         _screenProjection = new XnaMatrix(2f, 0f, 0f, 0f, 0f, 2f, 0f, 0f, 0f, 0f, 0f, 0f, -1f, -1f, 0f, 1f);
 
+        UploadSceneTextures();
+
         var fonts = Path.Combine(context.AssetsRoot, "Fonts");
         try
         {
@@ -158,6 +160,31 @@ internal sealed class WorldRenderer : IHostModule
         _white?.Dispose();
         _wrapAcross?.Dispose();
         _effect?.Dispose();
+    }
+
+    /// <summary>
+    /// Uploads the pictures of the renderers already in the scene, so one first shown later (confetti
+    /// waiting for a gate, a sprite switched on) does not upload and allocate in the middle of a ride.
+    /// </summary>
+    private void UploadSceneTextures()
+    {
+        var renderers = _world.Tracked<Renderer>();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var texture = renderers[i] switch
+            {
+                SpriteRenderer r => r.Sprite?.Texture,
+                MeshRenderer r => r.Texture,
+                ParticleSystem r => r.Sprite?.Texture,
+                InfiniteStrip r => r.Sprite?.Texture,
+                ParallaxLayer r => r.Sprite?.Texture,
+                _ => null,
+            };
+            if (texture is not null)
+            {
+                _textures.Get(texture);
+            }
+        }
     }
 
     /// <summary>Frees the buffers of meshes not drawn for a while; a mesh that comes back is uploaded again.</summary>

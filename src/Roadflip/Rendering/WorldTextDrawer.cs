@@ -11,7 +11,8 @@ namespace Roadflip.Rendering;
 /// <summary>
 /// Lays out world text with the bundled fonts and feeds the glyph quads into the geometry batch, moved
 /// from the font's pixel space (y down) into the label's world space. Fonts are asked for at a few
-/// fixed pixel sizes near the size on screen, so zooming does not rasterise a new set of glyphs every frame.
+/// fixed pixel sizes near the size on screen, so zooming does not rasterise a new set of glyphs every frame,
+/// and the glyphs of numbers are rasterised with the first use of each size.
 /// </summary>
 internal sealed class WorldTextDrawer : IFontStashRenderer2
 {
@@ -26,6 +27,9 @@ internal sealed class WorldTextDrawer : IFontStashRenderer2
     private readonly GeometryBatch _batch;
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
+    private readonly GlyphWarmer _warmer;
+    private readonly bool[] _regularSizesUsed = new bool[s_sizes.Length];
+    private readonly bool[] _boldSizesUsed = new bool[s_sizes.Length];
     private Matrix3x2 _glyphToWorld;
 
     public WorldTextDrawer(GraphicsDevice device, GeometryBatch batch, string fontsFolder)
@@ -34,6 +38,7 @@ internal sealed class WorldTextDrawer : IFontStashRenderer2
         _batch = batch;
         _regular = Load(Path.Combine(fontsFolder, "DejaVuSans.ttf"));
         _bold = Load(Path.Combine(fontsFolder, "DejaVuSans-Bold.ttf"));
+        _warmer = new GlyphWarmer(device);
     }
 
     public GraphicsDevice GraphicsDevice { get; }
@@ -46,7 +51,9 @@ internal sealed class WorldTextDrawer : IFontStashRenderer2
             return;
         }
 
-        var font = (label.Bold ? _bold : _regular).GetFont(PickSize(label.Size * pixelsPerUnit));
+        var used = label.Bold ? _boldSizesUsed : _regularSizesUsed;
+        var font = (label.Bold ? _bold : _regular).GetFont(PickSize(label.Size * pixelsPerUnit, used));
+        _warmer.Warm(font);
         var lineHeight = Math.Max(1, font.LineHeight);
         var measured = font.MeasureString(text);
         var alignX = label.Alignment switch
@@ -83,17 +90,39 @@ internal sealed class WorldTextDrawer : IFontStashRenderer2
         _batch.AddQuad(Moved(topLeft), Moved(topRight), Moved(bottomRight), Moved(bottomLeft));
     }
 
-    private static int PickSize(float pixels)
+    /// <summary>
+    /// The smallest size at least <paramref name="pixels"/> tall, unless a size already rasterised is at
+    /// most 2.25 times as tall: that one is shrunk instead, so zooming out (the camera pulling back at speed)
+    /// never rasterises and allocates a new set of glyphs; only zooming in further than before does.
+    /// </summary>
+    private static int PickSize(float pixels, bool[] used)
     {
-        foreach (var s in s_sizes)
+        var fits = Smallest(pixels);
+        for (var i = fits; i < s_sizes.Length && s_sizes[i] <= 2.25f * pixels; i++)
         {
-            if (s >= pixels)
+            if (used[i])
             {
-                return s;
+                return s_sizes[i];
             }
         }
 
-        return s_sizes[^1];
+        // A new size leaves room for the camera to come a little closer before the next one.
+        var pick = Smallest(pixels * 1.1f);
+        used[pick] = true;
+        return s_sizes[pick];
+    }
+
+    private static int Smallest(float pixels)
+    {
+        for (var i = 0; i < s_sizes.Length; i++)
+        {
+            if (s_sizes[i] >= pixels)
+            {
+                return i;
+            }
+        }
+
+        return s_sizes.Length - 1;
     }
 
     private static FontSystem Load(string path)

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Roadflip.Hosting;
 using Roadflip.Platform;
 using Roadflip.Platform.UI;
+using Roadflip.Rendering;
 using Roadflip.Text;
 using Texture = Roadflip.Platform.Texture;
 using Xna = Microsoft.Xna.Framework;
@@ -21,6 +22,7 @@ internal sealed class InterfaceRendererModule : IHostModule
     private HostContext? _context;
     private InterfaceBatch? _batch;
     private FontLibrary? _fonts;
+    private GlyphWarmer? _warmer;
     private Texture2D? _white;
 
     public int DrawOrder => 100;
@@ -30,6 +32,7 @@ internal sealed class InterfaceRendererModule : IHostModule
         _context = context;
         _batch = new InterfaceBatch(context.GraphicsDevice);
         _fonts = new FontLibrary(Path.Combine(context.AssetsRoot, "Fonts"));
+        _warmer = new GlyphWarmer(context.GraphicsDevice);
         _white = new Texture2D(context.GraphicsDevice, 1, 1);
         _white.SetData(new[] { Xna.Color.White });
         var ui = context.World.UI;
@@ -158,6 +161,7 @@ internal sealed class InterfaceRendererModule : IHostModule
         var lossy = transform.LossyScale;
         var pixelSize = MathF.Max(1f, MathF.Round(label.FontSize * scale));
         var font = _fonts!.Get(label.Bold, pixelSize);
+        _warmer!.Warm(font);
         // Glyphs are rasterised at a whole pixel size; the rest of the scale (animations) stretches them.
         var glyphScale = label.FontSize * scale * lossy / pixelSize;
         var rotation = -transform.Rotation * (MathF.PI / 180f);

@@ -5,6 +5,11 @@ using Roadflip.Platform.Rendering;
 /// <summary>A trigger area that counts how often the cart enters it, shows the count and throws confetti.</summary>
 public sealed class SandboxGate : Component, ITriggerHandler
 {
+    // Captions for the first counts are made at start, so an entry during the ride builds no text.
+    private const int CachedCounts = 100;
+
+    private string[] _captions = [];
+
     public TextRenderer? Label { get; set; }
 
     public ParticleSystem? Confetti { get; set; }
@@ -29,13 +34,24 @@ public sealed class SandboxGate : Component, ITriggerHandler
     {
     }
 
-    protected override void Start() => ShowCount();
+    protected override void Start()
+    {
+        _captions = new string[CachedCounts];
+        for (var i = 0; i < _captions.Length; i++)
+        {
+            _captions[i] = CaptionFor(i);
+        }
+
+        ShowCount();
+    }
+
+    private string CaptionFor(int count) => $"{Caption}: {count}";
 
     private void ShowCount()
     {
         if (Label is not null)
         {
-            Label.Text = $"{Caption}: {Entries}";
+            Label.Text = Entries < _captions.Length ? _captions[Entries] : CaptionFor(Entries);
         }
     }
 }

@@ -106,12 +106,14 @@ public static class UiSandboxScene
         var seconds = AddLabel(world, inner, 96f, Color.White, bold: true);
         seconds.Alignment = TextAnchor.MiddleCenter;
         Fill(seconds.RectTransform);
-        seconds.Text = "5";
+        // The countdown's texts are made once; a tick only picks one.
+        string[] digits = ["0", "1", "2", "3", "4", "5"];
+        seconds.Text = digits[5];
         var left = 5;
         fill.FillTo(0f, 1f).From(1f).SetEase(Ease.Linear).SetLoops(-1).SetDelay(0.5f).OnStepComplete(() =>
         {
             left = left <= 1 ? 5 : left - 1;
-            seconds.Text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            seconds.Text = digits[left];
         });
         var reviveCaption = Anchored(world, "ReviveCaption", ring, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(300f, 50f));
         var revive = reviveCaption.GameObject.AddComponent<Label>();
