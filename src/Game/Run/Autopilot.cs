@@ -54,6 +54,8 @@ public sealed class Autopilot : Component
     private const float AirTimeStep = 0.05f;
     private const float MaxAirTime = 5f;
     private const float CrashBlameSeconds = 0.8f;
+    private const int GroundSlopeSteps = 4;
+    private const int AirSlopeSteps = 2;
 
     private InputManager? _input;
     private bool _airborne;
@@ -69,6 +71,9 @@ public sealed class Autopilot : Component
     private bool _restartRequested;
     private int _pressed;
     private double _runStartedAt;
+    private float _slope;
+    private int _slopeAge;
+    private bool _slopeAirborne;
 
     /// <summary>The side the rider holds now: +1 right, −1 left, 0 none.</summary>
     public int Pressed => _pressed;
@@ -303,7 +308,7 @@ public sealed class Autopilot : Component
     private int GroundChoice(BaseVehicle bike)
     {
         // Ease off when the front climbs too far above the ground's slope, or the bike would loop over.
-        var error = DeltaAngle(SlopeBelow(bike, 0f), bike.rb2d.Rotation);
+        var error = DeltaAngle(CachedSlope(bike, 0f, airborne: false), bike.rb2d.Rotation);
         if (error < -40f)
         {
             return 0;
@@ -349,7 +354,7 @@ public sealed class Autopilot : Component
     private int AirChoice(BaseVehicle bike)
     {
         var velocity = bike.rb2d.Velocity;
-        var target = SlopeBelow(bike, Math.Clamp(velocity.X * 0.5f, 0f, 8f));
+        var target = CachedSlope(bike, Math.Clamp(velocity.X * 0.5f, 0f, 8f), airborne: true);
         var predicted = bike.rb2d.Rotation + bike.rb2d.AngularVelocity * anticipation;
         var error = DeltaAngle(target, predicted);
 
@@ -360,6 +365,23 @@ public sealed class Autopilot : Component
         }
 
         return error < -airDeadband ? 1 : 0;
+    }
+
+    /// <summary>
+    /// <see cref="SlopeBelow"/>, sampled every few physics steps: the ground's slope changes slowly at riding
+    /// speed, and a ray through the road costs more than the rest of the rider's thinking.
+    /// </summary>
+    private float CachedSlope(BaseVehicle bike, float ahead, bool airborne)
+    {
+        if (_slopeAge <= 0 || airborne != _slopeAirborne)
+        {
+            _slope = SlopeBelow(bike, ahead);
+            _slopeAirborne = airborne;
+            _slopeAge = airborne ? AirSlopeSteps : GroundSlopeSteps;
+        }
+
+        _slopeAge--;
+        return _slope;
     }
 
     /// <summary>The angle of the ground below a point ahead of the bike, degrees counter-clockwise; 0 when nothing is found.</summary>
