@@ -1,15 +1,43 @@
 using System.Globalization;
+using Roadflip.Platform.UI;
+using Tolvar.SkinSystem;
+using Tolvar.UI;
 
 /// <summary>
-/// The gameplay HUD: the distance counter, the displayed speed, the restart control, the end-of-run panel
-/// and the black fade that wraps a restart or the return to the menu. Until the interface toolkit draws
-/// it, the HUD keeps its texts and flags for whoever shows them.
+/// The gameplay HUD: the distance counter, the equipped speedometer, the minimap, the restart control, the
+/// black fade that wraps a restart or the return to the menu, and the hand-over to the end-of-run panel.
+/// Every scene reference is optional, so headless rigs can run a HUD without its pictures.
 /// </summary>
 public sealed class GameUIController : Component
 {
     public const float FadeSeconds = 0.4f;
     public const float BlackHoldSeconds = 0.6f;
+    public const string MinimapOpacityKey = "MinimapOpacity";
+    public const float DefaultMinimapOpacity = 0.75f;
 
+    /// <summary>The HUD layer, shown for the length of a run.</summary>
+    public GameObject? gameplayPanel;
+
+    /// <summary>The label that shows <see cref="distanceText"/>.</summary>
+    public Label? distanceLabel;
+
+    public Transform? speedometerPosition;
+
+    public Label? speedText;
+
+    public Graphic[] minimapGraphics = [];
+
+    public float minimapMaxOpacity = 1f;
+
+    public float minimapMinOpacity = 0.5f;
+
+    public GameObject? restartButton;
+
+    public Image? blackImage;
+
+    public BaseSpeedometer? _baseSpeedometer;
+
+    /// <summary>The bike's speed as a percentage of its top speed, written every frame of a run.</summary>
     public float adjustedSpeed;
 
     public string distanceText = "0m";
@@ -36,17 +64,52 @@ public sealed class GameUIController : Component
     /// <summary>Raised when the end-of-run panel opens (the revive offer or the results).</summary>
     public event Action? EndPanelOpened;
 
+    /// <summary>Raised when the end-of-run panel goes away behind the fade (restart or menu).</summary>
+    public event Action? EndPanelClosed;
+
+    /// <summary>Raised when the HUD opens for a run, after the new speedometer is made.</summary>
+    public event Action? GameplayPanelOpened;
+
+    /// <summary>The speedometer of this run.</summary>
+    public BaseSpeedometer? BaseSpeedometer => _baseSpeedometer;
+
     public bool IsFading => _fadeElapsed >= 0f;
 
     public void OpenGameplayPanel()
     {
         distanceText = "0m";
         _shownDistance = 0f;
-        restartButtonShown = true;
+        if (distanceLabel is not null)
+        {
+            distanceLabel.Text = distanceText;
+        }
+
+        ShowRestartButton();
         gameplayPanelShown = true;
+        gameplayPanel?.SetActive(true);
+
+        if (_baseSpeedometer is { IsDestroyed: false } old)
+        {
+            old.GameObject.Destroy();
+        }
+
+        _baseSpeedometer = null;
+        var skin = EquipmentManager.GetEquippedSpeedometer() ?? EquipmentManager.GetSpeedometer(0);
+        if (skin?.baseSpeedometer is { } template && speedometerPosition is not null)
+        {
+            var made = template.Instantiate(World, speedometerPosition);
+            _baseSpeedometer = made.GetComponent<BaseSpeedometer>();
+            _baseSpeedometer?.sparrow?.GameObject.SetActive(false);
+        }
+
+        GameplayPanelOpened?.Invoke();
     }
 
-    public void CloseGameplayPanel() => gameplayPanelShown = false;
+    public void CloseGameplayPanel()
+    {
+        gameplayPanelShown = false;
+        gameplayPanel?.SetActive(false);
+    }
 
     public void SetDistance(float distance)
     {
@@ -58,35 +121,47 @@ public sealed class GameUIController : Component
 
         _shownDistance = distance;
         distanceText = distance.ToString("F0", CultureInfo.InvariantCulture) + "m";
+        if (distanceLabel is not null)
+        {
+            distanceLabel.Text = distanceText;
+        }
     }
 
-    public void SetSpeed(float speed, float maxSpeed) => adjustedSpeed = speed * 100f / maxSpeed;
+    public void SetSpeed(float speed, float maxSpeed)
+    {
+        // A bike without a top speed would make the reading infinite; it reads as standing still.
+        adjustedSpeed = maxSpeed > 0f && float.IsFinite(speed) ? speed * 100f / maxSpeed : 0f;
+        _baseSpeedometer?.SetSpeed(adjustedSpeed);
+    }
 
     public void OpenEndPanel()
     {
         restartButtonShown = false;
+        restartButton?.SetActive(false);
         endGamePanelShown = true;
         endGamePanel?.Open();
         EndPanelOpened?.Invoke();
     }
 
-    /// <summary>Shows the restart control again (after a revive).</summary>
-    public void ShowRestartButton() => restartButtonShown = true;
+    /// <summary>Shows the restart control again (a new run, a revive).</summary>
+    public void ShowRestartButton()
+    {
+        restartButtonShown = true;
+        restartButton?.SetActive(true);
+    }
 
     public void CloseEndPanel() => Fade(() =>
     {
         GameManager.Instance?.GoToMenu();
-        endGamePanel?.Close();
-        endGamePanelShown = false;
+        HideEndPanel();
         CloseGameplayPanel();
     });
 
     public void RestartRun() => Fade(() =>
     {
         GameManager.Instance?.RestartGame();
-        endGamePanel?.Close();
-        endGamePanelShown = false;
-        restartButtonShown = true;
+        HideEndPanel();
+        ShowRestartButton();
         TricksController.Instance?.PrepareForRun();
     });
 
@@ -96,10 +171,59 @@ public sealed class GameUIController : Component
         _middleFade = middleFade;
         _middleDone = false;
         _fadeElapsed = 0f;
-        blackAlpha = 0f;
+        SetBlack(0f);
+        blackImage?.GameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Accepts only opacities within [<see cref="minimapMinOpacity"/>, <see cref="minimapMaxOpacity"/>]:
+    /// every minimap graphic takes the alpha and the setting is stored. Anything else changes nothing.
+    /// </summary>
+    public void ChangeMinimapOpacity(float opacity)
+    {
+        if (opacity < minimapMinOpacity || opacity > minimapMaxOpacity || float.IsNaN(opacity))
+        {
+            return;
+        }
+
+        foreach (var graphic in minimapGraphics)
+        {
+            graphic.Alpha = opacity;
+        }
+
+        Settings.SetFloat(MinimapOpacityKey, opacity);
+    }
+
+    /// <summary>
+    /// What Escape does during a run: pause a running run, resume a paused one; while the end panel or a
+    /// fade is up it is swallowed, so a stray press does not close the game. False when no run is on screen.
+    /// </summary>
+    public bool HandleEscape()
+    {
+        var manager = GameManager.Instance;
+        if (manager is null || !gameplayPanelShown)
+        {
+            return IsFading;
+        }
+
+        if (GameManager.gamePaused)
+        {
+            manager.ResumeGame();
+            return true;
+        }
+
+        if (GameManager.gameRunning)
+        {
+            manager.PauseGame();
+            return true;
+        }
+
+        return true;
     }
 
     protected override void Awake() => Instance = this;
+
+    protected override void Start() => ChangeMinimapOpacity(Settings.GetFloat(MinimapOpacityKey, DefaultMinimapOpacity));
 
     protected override void OnDestroy()
     {
@@ -119,7 +243,7 @@ public sealed class GameUIController : Component
         _fadeElapsed += Time.DeltaTime;
         if (!_middleDone)
         {
-            blackAlpha = Math.Clamp(_fadeElapsed / FadeSeconds, 0f, 1f);
+            SetBlack(Math.Clamp(_fadeElapsed / FadeSeconds, 0f, 1f));
             if (_fadeElapsed >= FadeSeconds)
             {
                 _middleDone = true;
@@ -132,13 +256,30 @@ public sealed class GameUIController : Component
         }
 
         var clearing = _fadeElapsed - FadeSeconds - BlackHoldSeconds;
-        blackAlpha = 1f - Math.Clamp(clearing / FadeSeconds, 0f, 1f);
+        SetBlack(1f - Math.Clamp(clearing / FadeSeconds, 0f, 1f));
         if (clearing >= FadeSeconds)
         {
             _fadeElapsed = -1f;
-            blackAlpha = 0f;
+            SetBlack(0f);
+            blackImage?.GameObject.SetActive(false);
         }
     }
 
     internal static void ResetForTests() => Instance = null;
+
+    private void SetBlack(float alpha)
+    {
+        blackAlpha = alpha;
+        if (blackImage is not null)
+        {
+            blackImage.Alpha = alpha;
+        }
+    }
+
+    private void HideEndPanel()
+    {
+        endGamePanel?.Close();
+        endGamePanelShown = false;
+        EndPanelClosed?.Invoke();
+    }
 }

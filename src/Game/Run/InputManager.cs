@@ -20,6 +20,12 @@ public sealed class InputManager : Component
     private bool _padRightHeld;
     private bool _padLeftHeld;
 
+    /// <summary>
+    /// The on-screen touch halves. When set, they replace the raw pointer halves, so a press that lands
+    /// on a HUD control (the pause button, say) steers nothing.
+    /// </summary>
+    public Roadflip.Platform.UI.PointerArea? touchArea;
+
     public event Action<SwipeDir>? onSwipe;
 
     public static float HorizontalInput => _horizontalInput;
@@ -144,6 +150,14 @@ public sealed class InputManager : Component
 
         var right = false;
         var left = false;
+        if (touchArea is { IsDestroyed: false } area)
+        {
+            right = area.IsRightHeld;
+            left = area.IsLeftHeld;
+            ApplyTouchHalves(right, left);
+            return;
+        }
+
         foreach (var touch in input.Touches)
         {
             if (touch.Phase == TouchPhase.Ended)
@@ -162,6 +176,11 @@ public sealed class InputManager : Component
             }
         }
 
+        ApplyTouchHalves(right, left);
+    }
+
+    private void ApplyTouchHalves(bool right, bool left)
+    {
         if (right != _touchRightHeld)
         {
             _touchRightHeld = right;

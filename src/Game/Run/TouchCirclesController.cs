@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadflip.Platform.UI;
 
 /// <summary>Two circles that follow the player's thumbs on the left and right halves of the screen during a run.</summary>
 public sealed class TouchCirclesController : Component
@@ -12,6 +13,12 @@ public sealed class TouchCirclesController : Component
     public Vector2 rightStartPos;
     public bool _active = true;
 
+    /// <summary>
+    /// When the circles are interface objects of this canvas, touches are placed in its units and the rest
+    /// positions are the circles' anchored positions, so they stay in the screen's corners.
+    /// </summary>
+    public Canvas? canvas;
+
     public void SetStatus(bool status)
     {
         _active = status;
@@ -21,15 +28,8 @@ public sealed class TouchCirclesController : Component
 
     public void PrepareForRun()
     {
-        if (leftCircle is not null)
-        {
-            leftCircle.Position = leftStartPos;
-        }
-
-        if (rightCircle is not null)
-        {
-            rightCircle.Position = rightStartPos;
-        }
+        Rest(leftCircle, leftStartPos);
+        Rest(rightCircle, rightStartPos);
     }
 
     protected override void Awake()
@@ -57,11 +57,11 @@ public sealed class TouchCirclesController : Component
         var touches = World.Input.Touches;
         var leftServed = false;
         var rightServed = false;
-        var width = _camera?.ViewportWidth ?? 1280;
+        var width = canvas is not null ? (int)World.UI.ScreenSize.X : _camera?.ViewportWidth ?? 1280;
         for (var i = 0; i < touches.Length && i < 2; i++)
         {
             var touch = touches[i];
-            var world = _camera?.ScreenToWorld(touch.Position) ?? touch.Position;
+            var world = canvas is not null ? canvas.ScreenToCanvas(touch.Position) : _camera?.ScreenToWorld(touch.Position) ?? touch.Position;
             if (touch.Position.X > width * 0.5f)
             {
                 if (!rightServed && rightCircle is not null)
@@ -82,14 +82,31 @@ public sealed class TouchCirclesController : Component
             }
         }
 
-        if (!leftServed && leftCircle is not null)
+        if (!leftServed)
         {
-            leftCircle.Position = leftStartPos;
+            Rest(leftCircle, leftStartPos);
         }
 
-        if (!rightServed && rightCircle is not null)
+        if (!rightServed)
         {
-            rightCircle.Position = rightStartPos;
+            Rest(rightCircle, rightStartPos);
+        }
+    }
+
+    private void Rest(Transform? circle, Vector2 start)
+    {
+        if (circle is null)
+        {
+            return;
+        }
+
+        if (canvas is not null && circle.GameObject.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = start;
+        }
+        else
+        {
+            circle.Position = start;
         }
     }
 

@@ -21,7 +21,7 @@ public static class GameContent
         Register(PackageConstants.WHEELS_PATH, PackageConstants.WHEELS_FILE_NAME, 0, () => new WheelSkin(
             0, 0, "Street", "Rua", SpriteRegistry.Require(BikeArt.FrontWheelName), SpriteRegistry.Require(BikeArt.RearWheelName)));
         Register(PackageConstants.PARTICLES_PATH, PackageConstants.PARTICLES_FILE_NAME, 0, () => new ParticleSkin(0, 0, "Clean", "Limpo"));
-        Register(PackageConstants.SPEEDOMETER_PATH, PackageConstants.SPEEDOMETER_FILE_NAME, 0, () => new SpeedometerSkin(0, 0, "Classic", "Clássico"));
+        SpeedometerTemplates.RegisterSkins();
     }
 
     private static void Register<T>(string folder, string fileName, int id, Func<T> factory)

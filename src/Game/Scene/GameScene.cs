@@ -25,6 +25,7 @@ public static class GameScene
         var player = playerObject.AddComponent(new Player());
         player.character = StandardRider.Build(world, null);
         player.character.Transform.Position = StartPoint;
+        WorkshopSceneBuilder.Build(world, player);
 
         var managers = world.CreateObject(ManagersName);
         var manager = managers.AddComponent(new GameManager());
@@ -41,6 +42,7 @@ public static class GameScene
         manager.touchCirclesController = managers.AddComponent(new TouchCirclesController());
         managers.AddComponent(new MenuUIController());
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
+        HudSceneBuilder.Build(world, managers);
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         var save = managers.AddComponent(new CloudSaveManager());
         save.OnFirstLoadComplete += manager.OnCloudLoad;

@@ -16,6 +16,7 @@ public sealed class SceneCatalog
         catalog.Add(SandboxScene.Name, SandboxScene.Build);
         catalog.Add(RoadPreviewScene.Name, RoadPreviewScene.Build);
         catalog.Add(FeaturePreviewScene.Name, FeaturePreviewScene.Build);
+        catalog.Add(WorkshopPreviewScene.Name, WorkshopPreviewScene.Build);
         return catalog;
     }
 

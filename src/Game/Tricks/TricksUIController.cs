@@ -1,17 +1,27 @@
 using System.Collections;
+using Roadflip.Platform.UI;
+using Tolvar.Common.Utils;
+using Tolvar.UI;
 
 /// <summary>
-/// The trick display until the HUD gives it pop-ups and a label: it hears every scored trick, keeps the
-/// run's total it is heading to, and counts the shown total up to it over <see cref="totalAnimationTime"/>.
+/// The trick display: a pop-up for every scored trick and the run's point counter, which counts up at a
+/// steady rate so that it reaches the newest total <see cref="totalAnimationTime"/> seconds after the
+/// latest trick. Tricks scored while every pop-up is busy are counted but not announced.
 /// </summary>
 public class TricksUIController : Component
 {
+    public Label? totalPointsText;
+
+    public List<TrickPopUp> popUps = new();
+
     public float totalAnimationTime = 2f;
 
+    private readonly List<TrickPopUp> _free = new();
     private bool _showingOneShot;
     private float _currentTotalPoints;
     private float _targetTotalPoints;
     private Routine? _counting;
+    private int _shownPoints = -1;
 
     /// <summary>Raised for every trick heard: its name, its points and the total the display now heads to.</summary>
     public event Action<string, float, float>? TrickShown;
@@ -38,12 +48,14 @@ public class TricksUIController : Component
         ShotCount = 0;
         LastTrickName = null;
         LastTrickPoints = 0f;
+        ShowTotal(0f);
     }
 
     public void OnShotTrick(string name, float trickPoints)
     {
         StopRoutine(_counting);
         _counting = null;
+        ShowPopUp(name, trickPoints);
         _targetTotalPoints += trickPoints;
         ShotCount++;
         LastTrickName = name;
@@ -55,21 +67,65 @@ public class TricksUIController : Component
         }
         else
         {
+            // Nothing advances a routine here; the counter shows the total at once.
             _currentTotalPoints = _targetTotalPoints;
+            _showingOneShot = false;
+            ShowTotal(_currentTotalPoints);
         }
     }
 
-    private IEnumerator AddTotalPoints()
+    /// <summary>Announces a trick on one of the free pop-ups, picked at random; none free, no announcement.</summary>
+    public void ShowPopUp(string name, float points)
+    {
+        _free.Clear();
+        foreach (var popUp in popUps)
+        {
+            if (popUp is { IsDestroyed: false, IsFree: true })
+            {
+                _free.Add(popUp);
+            }
+        }
+
+        if (_free.Count == 0)
+        {
+            return;
+        }
+
+        RandomUtils.GetRandomFromList(_free).Show(name, points);
+        _free.Clear();
+    }
+
+    /// <summary>Counts the shown total up to the target, one step per frame, in scaled time.</summary>
+    public IEnumerator AddTotalPoints()
     {
         _showingOneShot = true;
-        var rate = (_targetTotalPoints - _currentTotalPoints) / Math.Max(totalAnimationTime, 1e-3f);
+        var rate = (_targetTotalPoints - _currentTotalPoints) / MathF.Max(totalAnimationTime, 1e-3f);
         while (_currentTotalPoints < _targetTotalPoints)
         {
             _currentTotalPoints += Time.DeltaTime * rate;
+            ShowTotal(MathF.Min(_currentTotalPoints, _targetTotalPoints));
             yield return null;
         }
 
         _currentTotalPoints = _targetTotalPoints;
+        ShowTotal(_currentTotalPoints);
         _showingOneShot = false;
+    }
+
+    private void ShowTotal(float points)
+    {
+        if (totalPointsText is null)
+        {
+            return;
+        }
+
+        var shown = NumberTexts.Round(points);
+        if (shown == _shownPoints)
+        {
+            return;
+        }
+
+        _shownPoints = shown;
+        totalPointsText.Text = NumberTexts.Text(shown);
     }
 }

@@ -1,0 +1,101 @@
+using Roadflip.Platform.UI;
+
+/// <summary>
+/// The HUD's minimap: the profile of the road from a little behind the bike to far ahead, with a marker
+/// for the bike, so the player sees the jumps and drops coming. The profile is found by looking straight
+/// down onto the ground at evenly spaced points of the world.
+/// </summary>
+public sealed class MinimapPanel : Component
+{
+    /// <summary>The drawing area; the road is drawn in its rectangle.</summary>
+    public RectTransform? area;
+
+    /// <summary>One segment between each pair of neighbouring samples.</summary>
+    public Image[] segments = [];
+
+    public RectTransform? marker;
+
+    public float metresBehind = 30f;
+
+    public float metresAhead = 170f;
+
+    /// <summary>Metres of height the area's height stands for.</summary>
+    public float metresTall = 40f;
+
+    public float lineWidth = 6f;
+
+    private Vector2[] _samples = [];
+    private bool[] _found = [];
+
+    public int SampleCount => segments.Length + 1;
+
+    protected override void LateUpdate()
+    {
+        var bike = BaseVehicle.Instance;
+        if (area is null || bike is null || segments.Length == 0)
+        {
+            return;
+        }
+
+        if (_samples.Length != SampleCount)
+        {
+            _samples = new Vector2[SampleCount];
+            _found = new bool[SampleCount];
+        }
+
+        var at = bike.Transform.Position;
+        var span = metresBehind + metresAhead;
+        var step = span / (SampleCount - 1);
+
+        // Samples sit on a fixed grid of the world, so the profile scrolls rather than shimmering.
+        var first = MathF.Floor((at.X - metresBehind) / step) * step;
+        var physics = World.Physics;
+        var filter = new QueryFilter { Tag = "Ground" };
+        for (var i = 0; i < SampleCount; i++)
+        {
+            var x = first + i * step;
+            var hit = physics.Raycast(new Vector2(x, at.Y + 80f), new Vector2(0f, -1f), 240f, filter);
+            _found[i] = hit.HasValue;
+            _samples[i] = new Vector2(x, hit?.Point.Y ?? at.Y);
+        }
+
+        var rect = area.Rect;
+        var scale = new Vector2(rect.Width / span, rect.Height / metresTall);
+        var origin = new Vector2(at.X - metresBehind, at.Y);
+        var centreY = rect.YMin + rect.Height * 0.45f;
+        for (var i = 0; i < segments.Length; i++)
+        {
+            var a = ToArea(_samples[i], origin, scale, rect.XMin, centreY, rect);
+            var b = ToArea(_samples[i + 1], origin, scale, rect.XMin, centreY, rect);
+            var segment = segments[i];
+            var show = _found[i] && _found[i + 1] && a.X >= rect.XMin && b.X <= rect.XMax;
+            if (segment.Enabled != show)
+            {
+                segment.Enabled = show;
+            }
+
+            if (!show)
+            {
+                continue;
+            }
+
+            var d = b - a;
+            var rt = segment.RectTransform;
+            rt.SizeDelta = new Vector2(d.Length() + lineWidth * 0.5f, lineWidth);
+            rt.AnchoredPosition = (a + b) * 0.5f;
+            rt.Transform.LocalRotation = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        }
+
+        if (marker is not null)
+        {
+            marker.AnchoredPosition = ToArea(at, origin, scale, rect.XMin, centreY, rect);
+        }
+
+    }
+
+    private static Vector2 ToArea(Vector2 world, Vector2 origin, Vector2 scale, float left, float centreY, Rect rect)
+    {
+        var p = new Vector2(left + (world.X - origin.X) * scale.X, centreY + (world.Y - origin.Y) * scale.Y);
+        return p with { Y = Math.Clamp(p.Y, rect.YMin, rect.YMax) };
+    }
+}

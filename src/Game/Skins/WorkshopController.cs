@@ -1,0 +1,394 @@
+using System.Collections;
+using System.Globalization;
+using Roadflip.Platform.UI;
+using Tolvar.Common.Utils;
+using Tolvar.SkinSystem;
+using Tolvar.UI;
+using Loc = Roadflip.Platform.Localization.Localization;
+
+/// <summary>
+/// The workshop screen: six categories of skins, each a carousel stepped with two arrows. The skin on
+/// show is previewed on the bike in the menu (or, for speedometers, inside the panel); an owned skin can
+/// be selected, a locked one bought through its purchase options, and a pack that holds it is offered
+/// beside it. Closing puts the rig back to the selected outfit.
+/// </summary>
+public sealed class WorkshopController : Component
+{
+    public const string SelectedCaption = "Selecionado";
+    public const string SelectCaption = "Selecionar";
+    public const string CategoryKeyPrefix = "WS_Category";
+    public const int CategoryCount = 6;
+
+    /// <summary>Seconds of the opening and closing animations.</summary>
+    public const float AnimationSeconds = 0.6f;
+
+    public const float PreviewCameraSize = 1.5f;
+
+    public static readonly Vector3 PreviewCameraOffset = new(0f, -1.23f, 0f);
+
+    /// <summary>The panel's size delta when closed: every edge-anchored piece sits 500 px off screen.</summary>
+    public static readonly Vector2 ClosedSizeDelta = new(1000f, 1000f);
+
+    public RectTransform _rectTransform = null!;
+    public Player player = null!;
+    public Button[] skinButtons = new Button[2];
+    public Label skinNameText = null!;
+    public Label skinCategoryText = null!;
+    public Button[] categoriesButtons = new Button[CategoryCount];
+    public UIElementPool<PurchaseButton> purchasePool = new();
+    public Button selectButton = null!;
+    public Label selectButtonText = null!;
+    public Image? buyButtonCurrencyImage;
+    public Sprite? softSprite;
+    public Sprite? hardSprite;
+    public GameObject? speedometer;
+    public Transform speedometerContainer = null!;
+    public TuningCategory?[] _tuningCategories = new TuningCategory?[CategoryCount];
+    public int _currentCategory = -1;
+    public TuningCategory? _tuningCategory;
+    public Action? UpdateVisuals;
+    public EquipmentUnlocked? _equipmentUnlocked;
+    public PackPanel packPanel = null!;
+
+    /// <summary>The wallet shown in the screen's corner (the menu's own wallet slides away with its panels).</summary>
+    public Label? softText;
+
+    public Label? hardText;
+
+    /// <summary>
+    /// Added to <see cref="PreviewCameraOffset"/>: the scene's shift that puts this bike, at this scale,
+    /// in the free middle of the screen above the carousel card rather than under the top edge.
+    /// </summary>
+    public Vector3 previewFramingShift;
+
+    /// <summary>What the back control asks for; the menu sets its own closing step here. Without one it just closes.</summary>
+    public Action? onCloseRequested;
+
+    private bool _listening;
+
+    /// <summary>Whether the screen is open (from <see cref="Open"/> until <see cref="Close"/>).</summary>
+    public bool IsOpen { get; private set; }
+
+    public SkinCategory CurrentCategory => (SkinCategory)_currentCategory;
+
+    public TuningCategory? GetCategory(SkinCategory category) => _tuningCategories[(int)category];
+
+    public void Open()
+    {
+        _equipmentUnlocked = CloudSaveManager.GetSkinsUnlocked();
+        packPanel.Set(_equipmentUnlocked);
+        if (_currentCategory == -1)
+        {
+            LoadSkins();
+        }
+        else
+        {
+            ChangeCategory(0);
+            UpdateSpeedometer();
+        }
+
+        World.Tweens.Kill(_rectTransform);
+        _rectTransform.GameObject.SetActive(true);
+        CameraController.Instance?.ChangeMenuCameraOffset(PreviewCameraOffset + previewFramingShift, AnimationSeconds);
+        CameraController.Instance?.ChangeMenuCameraSize(PreviewCameraSize, AnimationSeconds);
+        _rectTransform.SizeDeltaTo(Vector2.Zero, AnimationSeconds);
+        RefreshWallet();
+        if (!_listening)
+        {
+            Loc.LanguageChanged += LanguageChanged;
+            CurrencyManager.OnSoftCurrencyChanged += OnWalletChanged;
+            CurrencyManager.OnHardCurrencyChanged += OnWalletChanged;
+            _listening = true;
+        }
+
+        IsOpen = true;
+    }
+
+    public void Close()
+    {
+        foreach (var category in _tuningCategories)
+        {
+            category?.ResetCurrent();
+        }
+
+        player.SetEquippedSkins();
+        UpdateSpeedometer();
+        World.Tweens.Kill(_rectTransform);
+        var screen = _rectTransform.GameObject;
+        _rectTransform.SizeDeltaTo(ClosedSizeDelta, AnimationSeconds).OnComplete(() => screen.SetActive(false));
+        StopListening();
+        IsOpen = false;
+    }
+
+    /// <summary>The back control: the menu's closing step when it set one, else a plain close.</summary>
+    public void RequestClose()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        if (onCloseRequested is { } close)
+        {
+            close();
+        }
+        else
+        {
+            Close();
+        }
+    }
+
+    public void LanguageChanged(string language) => ChangeCategory(0);
+
+    public void ChangeCategory(int category)
+    {
+        if (category is < 0 or >= CategoryCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(category), category, "Not a workshop category.");
+        }
+
+        _currentCategory = category;
+        _tuningCategory = _tuningCategories[category];
+        for (var k = 0; k < categoriesButtons.Length; k++)
+        {
+            if (categoriesButtons[k] is { } button)
+            {
+                button.Interactable = k != category;
+            }
+        }
+
+        var kind = (SkinCategory)category;
+        skinCategoryText.Text = (CategoryKeyPrefix + kind).Localize();
+        UpdateVisuals = kind switch
+        {
+            SkinCategory.Vehicle => UpdateVehicle,
+            SkinCategory.Character => UpdateCharacter,
+            SkinCategory.FWheel => UpdateFWheel,
+            SkinCategory.RWheel => UpdateRWheel,
+            SkinCategory.Exhaust => UpdateExhaust,
+            _ => UpdateSpeedometer,
+        };
+        ChangeSkin(0);
+    }
+
+    public void ChangeSkin(int dir)
+    {
+        var category = _tuningCategory;
+        if (category is null)
+        {
+            return;
+        }
+
+        var n = category.currentShowOrder + dir;
+        if (n < 0 || n >= category.Count)
+        {
+            return;
+        }
+
+        skinButtons[0].Interactable = true;
+        skinButtons[1].Interactable = true;
+        if (n <= 0)
+        {
+            skinButtons[0].Interactable = false;
+        }
+        else if (n >= category.Count - 1)
+        {
+            skinButtons[1].Interactable = false;
+        }
+
+        category.SetCurrentSOAndID(n);
+        var skin = category.GetSkin(n);
+        if (skin is null)
+        {
+            return;
+        }
+
+        skinNameText.Text = Loc.CurrentLanguage == "pt-BR" ? skin.skinNamePT : skin.skinNameEN;
+        var kind = (SkinCategory)_currentCategory;
+        packPanel.SetPack(skin, kind);
+        purchasePool.DeactivateAll();
+        if (_equipmentUnlocked!.IsSkinUnlocked(kind, skin.id))
+        {
+            selectButton.GameObject.SetActive(true);
+            var selected = skin.id == category.selectedId;
+            selectButton.Interactable = !selected;
+            selectButtonText.Text = selected ? SelectedCaption : SelectCaption;
+        }
+        else
+        {
+            selectButton.GameObject.SetActive(false);
+            var buttons = new List<PurchaseButton>();
+            foreach (var option in skin.purchaseOptions)
+            {
+                var button = purchasePool.GetElement();
+                button.Set(option, BuySkin);
+                buttons.Add(button);
+            }
+
+            if (buttons.Count > 0)
+            {
+                StartRoutine(RebuildLayout(buttons));
+            }
+        }
+
+        UpdateVisuals?.Invoke();
+    }
+
+    public void SelectSkin()
+    {
+        if (_tuningCategory is null)
+        {
+            return;
+        }
+
+        _tuningCategory.SetCurrentAsSelected();
+        _tuningCategory.SaveData();
+        selectButtonText.Text = SelectedCaption;
+        selectButton.Interactable = false;
+        Save();
+    }
+
+    /// <summary>
+    /// Buys the skin on show with one of its own options. It unlocks that skin alone: a pack on offer beside
+    /// it is bought through the pack's own buttons, at the pack's price.
+    /// </summary>
+    public void BuySkin(PurchaseOption option)
+    {
+        if (_tuningCategory?.GetSkin(_tuningCategory.currentShowOrder) is not { } skin || _equipmentUnlocked is null)
+        {
+            return;
+        }
+
+        var kind = (SkinCategory)_currentCategory;
+        if (_equipmentUnlocked.IsSkinUnlocked(kind, skin.id))
+        {
+            // A second answer for one purchase (a late ad verdict) must not charge twice.
+            return;
+        }
+
+        if (option.CurrencyType is CurrencyType.SoftCurrency or CurrencyType.HardCurrency)
+        {
+            if (!CurrencyManager.HasCurrency(option.CurrencyType, option.ValueInt))
+            {
+                return;
+            }
+
+            CurrencyManager.SubtractCurrency(option.CurrencyType, option.ValueInt);
+        }
+        else if (option.CurrencyType != CurrencyType.Ad)
+        {
+            // A level is reached, not bought.
+            return;
+        }
+
+        _equipmentUnlocked.UnlockSkin(kind, skin.id);
+
+        // Stored before the pack offer is recomputed, since the offer reads the stored record.
+        Save();
+        purchasePool.DeactivateAll();
+        selectButton.GameObject.SetActive(true);
+        ChangeSkin(0);
+    }
+
+    public void Save()
+    {
+        foreach (var category in _tuningCategories)
+        {
+            category?.SaveData();
+        }
+
+        if (_equipmentUnlocked is not null)
+        {
+            CloudSaveManager.SaveEquipmentUnlocked(_equipmentUnlocked);
+        }
+    }
+
+    public void UpdateSpeedometer()
+    {
+        if (speedometer is not null && !speedometer.IsDestroyed)
+        {
+            speedometer.Destroy();
+        }
+
+        speedometer = null;
+        var category = _tuningCategories[(int)SkinCategory.Speedometer];
+        if (category?.GetSkin(category.currentShowOrder) is not { } info)
+        {
+            return;
+        }
+
+        if (EquipmentManager.GetSpeedometer(info.id)?.baseSpeedometer is { } template)
+        {
+            speedometer = template.Instantiate(World, speedometerContainer);
+        }
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    private void LoadSkins()
+    {
+        for (var k = 0; k < CategoryCount; k++)
+        {
+            _tuningCategories[k] = new TuningCategory((SkinCategory)k);
+        }
+
+        ChangeCategory(0);
+        UpdateSpeedometer();
+    }
+
+    private void UpdateVehicle() => player.SetVehicleSkin(_tuningCategory!.currentId);
+
+    private void UpdateCharacter() => player.SetCharacterSkin(_tuningCategory!.currentId);
+
+    private void UpdateFWheel() => player.SetFWheelSkin(_tuningCategory!.currentId);
+
+    private void UpdateRWheel() => player.SetRWheelSkin(_tuningCategory!.currentId);
+
+    private void UpdateExhaust() => player.SetExhaust(_tuningCategory!.currentId);
+
+    private IEnumerator RebuildLayout(List<PurchaseButton> buttons)
+    {
+        yield return null;
+        yield return null;
+        foreach (var button in buttons)
+        {
+            if (!button.IsDestroyed && button.GetComponent<RectTransform>() is { } rect)
+            {
+                LayoutRebuilder.ForceRebuild(rect);
+            }
+        }
+
+        if (purchasePool.container is { } container)
+        {
+            LayoutRebuilder.ForceRebuild(container);
+        }
+    }
+
+    private void OnWalletChanged(int balance) => RefreshWallet();
+
+    private void RefreshWallet()
+    {
+        if (softText is not null)
+        {
+            softText.Text = CurrencyManager.GetSoftCurrency().ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (hardText is not null)
+        {
+            hardText.Text = CurrencyManager.GetHardCurrency().ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void StopListening()
+    {
+        if (!_listening)
+        {
+            return;
+        }
+
+        Loc.LanguageChanged -= LanguageChanged;
+        CurrencyManager.OnSoftCurrencyChanged -= OnWalletChanged;
+        CurrencyManager.OnHardCurrencyChanged -= OnWalletChanged;
+        _listening = false;
+    }
+}

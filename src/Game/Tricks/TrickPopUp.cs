@@ -1,0 +1,132 @@
+using Roadflip.Platform.UI;
+
+/// <summary>
+/// One announcement of a scored trick: its name slides out to the left and its points to the right, they
+/// hang there for a moment, then fly off and the pop-up is free again. Free while its object is inactive.
+/// </summary>
+public sealed class TrickPopUp : Component
+{
+    /// <summary>How far each label travels on the way in and on the way out.</summary>
+    public const float Travel = 300f;
+
+    /// <summary>How far each label drifts while it is read.</summary>
+    public const float Drift = 25f;
+
+    /// <summary>From the first move to the return to the pool.</summary>
+    public const float BusySeconds = 1.31f;
+
+    public Label? trickName;
+
+    public Label? trickPoints;
+
+    /// <summary>A backing band that fades in and out with the labels, for legibility over any scenery.</summary>
+    public Graphic? background;
+
+    /// <summary>The band's opacity while the labels are read.</summary>
+    public float backgroundAlpha = 0.6f;
+
+    private float _nameStartX;
+    private float _pointsStartX;
+    private bool _startsKnown;
+    private Sequence? _timeline;
+
+    public bool IsFree => !GameObject.ActiveSelf;
+
+    public void Show(string name, float points)
+    {
+        GameObject.SetActive(true);
+        RememberStarts();
+        _timeline?.Kill();
+        if (trickName is not null)
+        {
+            trickName.Text = name;
+            trickName.RectTransform.AnchoredPosition = trickName.RectTransform.AnchoredPosition with { X = _nameStartX };
+        }
+
+        if (trickPoints is not null)
+        {
+            trickPoints.Text = TrickPoints(points);
+            trickPoints.RectTransform.AnchoredPosition = trickPoints.RectTransform.AnchoredPosition with { X = _pointsStartX };
+        }
+
+        var timeline = World.Tweens.Sequence().SetTarget(this);
+        if (trickName is not null)
+        {
+            var rect = trickName.RectTransform;
+            timeline.Insert(0f, rect.AnchorPosXTo(_nameStartX - Travel, 0.2f));
+            timeline.Insert(0f, trickName.FadeTo(1f, 0.2f));
+            timeline.Insert(0.25f, rect.AnchorPosXTo(_nameStartX - Travel - Drift, 0.8f).SetEase(Ease.Linear));
+            timeline.Insert(1.05f, rect.AnchorPosXTo(_nameStartX - Travel - Drift - Travel, 0.2f));
+            timeline.Insert(1.05f, trickName.FadeTo(0f, 0.1f));
+            timeline.Insert(1.30f, rect.AnchorPosXTo(_nameStartX, 0.01f));
+        }
+
+        if (trickPoints is not null)
+        {
+            var rect = trickPoints.RectTransform;
+            timeline.Insert(0.05f, rect.AnchorPosXTo(_pointsStartX + Travel, 0.2f));
+            timeline.Insert(0.05f, trickPoints.FadeTo(1f, 0.2f));
+            timeline.Insert(0.25f, rect.AnchorPosXTo(_pointsStartX + Travel + Drift, 0.8f).SetEase(Ease.Linear));
+            timeline.Insert(1.10f, rect.AnchorPosXTo(_pointsStartX + Travel + Drift + Travel, 0.2f));
+            timeline.Insert(1.10f, trickPoints.FadeTo(0f, 0.1f));
+            timeline.Insert(1.30f, rect.AnchorPosXTo(_pointsStartX, 0.01f));
+        }
+
+        if (background is not null)
+        {
+            background.Alpha = 0f;
+            timeline.Insert(0f, background.FadeTo(backgroundAlpha, 0.2f));
+            timeline.Insert(1.1f, background.FadeTo(0f, 0.2f));
+        }
+
+        timeline.InsertCallback(BusySeconds, Release);
+        _timeline = timeline;
+    }
+
+    /// <summary>The points as the pop-up prints them: rounded to a whole number.</summary>
+    public static string TrickPoints(float points) => points.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void OnDisable()
+    {
+        // Switched off mid-show (the HUD closed): come back clean next time.
+        _timeline?.Kill();
+        _timeline = null;
+        if (_startsKnown)
+        {
+            ResetLabels();
+        }
+    }
+
+    private void RememberStarts()
+    {
+        if (_startsKnown)
+        {
+            return;
+        }
+
+        _startsKnown = true;
+        _nameStartX = trickName?.RectTransform.AnchoredPosition.X ?? 0f;
+        _pointsStartX = trickPoints?.RectTransform.AnchoredPosition.X ?? 0f;
+    }
+
+    private void Release()
+    {
+        _timeline = null;
+        GameObject.SetActive(false);
+    }
+
+    private void ResetLabels()
+    {
+        if (trickName is not null)
+        {
+            trickName.RectTransform.AnchoredPosition = trickName.RectTransform.AnchoredPosition with { X = _nameStartX };
+            trickName.Alpha = 0f;
+        }
+
+        if (trickPoints is not null)
+        {
+            trickPoints.RectTransform.AnchoredPosition = trickPoints.RectTransform.AnchoredPosition with { X = _pointsStartX };
+            trickPoints.Alpha = 0f;
+        }
+    }
+}

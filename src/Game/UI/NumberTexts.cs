@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Tolvar.UI;
+
+/// <summary>
+/// Numbers as the HUD shows them (speeds, points): rounded to a whole number, half away from zero. The
+/// texts of the usual range are made once, so a counter running through them does not make a string a frame.
+/// </summary>
+public static class NumberTexts
+{
+    private const int CachedCount = 1000;
+
+    private static readonly string[] s_texts = BuildTexts();
+
+    /// <summary>The whole number a value is shown as.</summary>
+    public static int Round(float value)
+    {
+        if (float.IsNaN(value))
+        {
+            return 0;
+        }
+
+        var rounded = MathF.Round(value, MidpointRounding.AwayFromZero);
+        return rounded >= int.MaxValue ? int.MaxValue : rounded <= int.MinValue ? int.MinValue : (int)rounded;
+    }
+
+    public static string Text(int value) =>
+        value >= 0 && value < CachedCount ? s_texts[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    public static string Text(float value) => Text(Round(value));
+
+    private static string[] BuildTexts()
+    {
+        var texts = new string[CachedCount];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return texts;
+    }
+}
