@@ -19,9 +19,11 @@ public static class GameStatics
         GameUIController.ResetForTests();
         CurrenciesUIController.ResetForTests();
         MenuUIController.ResetForTests();
+        PlayerLevelController.ResetForTests();
         ScenarioManager.ResetForTests();
         AdsManager.ResetForTests();
         CameraController.ResetForTests();
         TricksController.ResetForTests();
+        Attributes.ResetForTests();
     }
 }

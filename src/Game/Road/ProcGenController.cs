@@ -52,6 +52,8 @@ public class ProcGenController : Component
     private BlocksPool _blocksPool = null!;
     private bool _initialised;
     private bool _fallbackLogged;
+    private Vector2 _blockerStart;
+    private Vector2 _deathZoneStart;
 
     /// <summary>The current road difficulty, 0 to 100.</summary>
     public static float Difficulty
@@ -88,10 +90,16 @@ public class ProcGenController : Component
         roadShape = roadTemplate.Instantiate(World, Transform);
         _spline = roadShape;
         _rightPosition = ToVector3(startingBlock.exitPoint.Position);
+        _leftPosition = Vector3.Zero;
         lastBlock = startingBlock;
         blockPool = new List<Block>();
         UpdateShape(startingBlock);
         _fallbackLogged = false;
+
+        // The blocker and the death trigger followed the last run's blocks; left there, the blocker
+        // would stand in front of the new bike and hold it at the start.
+        left_blocker.Position = _blockerStart;
+        deathColliderTr.Position = _deathZoneStart;
     }
 
     internal static void ResetForTests() => _staticDifficulty = 0f;
@@ -114,6 +122,8 @@ public class ProcGenController : Component
         }
 
         _initialised = true;
+        _blockerStart = left_blocker.Position;
+        _deathZoneStart = deathColliderTr.Position;
         _blocksPool = BlocksPool.Instance ?? throw new InvalidOperationException("The scene has no block pool.");
         _blocksPool.SetUp(this);
         _spline = roadShape;

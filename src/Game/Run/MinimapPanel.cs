@@ -24,21 +24,14 @@ public sealed class MinimapPanel : Component
 
     public float lineWidth = 6f;
 
-    /// <summary>Seconds before a point that found no ground (the road not built that far yet) is looked at again.</summary>
-    public float missRetrySeconds = 0.25f;
+    /// <summary>Frames between two lookups of the whole profile.</summary>
+    private const int FullRefreshFrames = 20;
 
     private Vector2[] _samples = [];
     private bool[] _found = [];
-
-    // The ground under each grid point, kept while the same road stands: a ray down through the world
-    // costs far more than the rest of the HUD, and the grid scrolls by a point only every few frames.
-    private long[] _cacheKeys = [];
-    private float[] _cacheY = [];
-    private bool[] _cacheHit = [];
-    private double[] _cacheAt = [];
-    private float _cacheStep;
-    private object? _cacheRoad;
-    private ProcGenController? _road;
+    private long _firstIndex;
+    private int _refreshCountdown;
+    private float _sampledAtY;
 
     public int SampleCount => segments.Length + 1;
 
@@ -59,32 +52,41 @@ public sealed class MinimapPanel : Component
         {
             _samples = new Vector2[SampleCount];
             _found = new bool[SampleCount];
+            _refreshCountdown = 0;
         }
 
         var at = bike.Transform.Position;
         var span = metresBehind + metresAhead;
         var step = span / (SampleCount - 1);
 
-        // Samples sit on a fixed grid of the world, so the profile scrolls rather than shimmering.
+        // Samples sit on a fixed grid of the world, so the profile scrolls rather than shimmering. Only
+        // the grid points that scrolled into view are looked up; the whole profile is looked up again now
+        // and then, since blocks join the road ahead and leave it behind.
         var firstIndex = (long)MathF.Floor((at.X - metresBehind) / step);
-        PrepareCache(step);
-        for (var i = 0; i < SampleCount; i++)
+        var shift = firstIndex - _firstIndex;
+        var fresh = 0;
+        if (--_refreshCountdown <= 0 || shift < 0 || shift >= SampleCount || MathF.Abs(at.Y - _sampledAtY) > 40f)
         {
-            var key = firstIndex + i;
-            var x = key * step;
-            var slot = (int)(((key % _cacheKeys.Length) + _cacheKeys.Length) % _cacheKeys.Length);
-            var stale = _cacheKeys[slot] != key || (!_cacheHit[slot] && Time.UnscaledTime - _cacheAt[slot] >= missRetrySeconds);
-            if (stale)
-            {
-                var hit = World.Physics.Raycast(new Vector2(x, at.Y + 80f), new Vector2(0f, -1f), 240f, new QueryFilter { Tag = "Ground" });
-                _cacheKeys[slot] = key;
-                _cacheHit[slot] = hit.HasValue;
-                _cacheY[slot] = hit?.Point.Y ?? 0f;
-                _cacheAt[slot] = Time.UnscaledTime;
-            }
+            _refreshCountdown = FullRefreshFrames;
+            _sampledAtY = at.Y;
+        }
+        else
+        {
+            var keep = SampleCount - (int)shift;
+            Array.Copy(_samples, shift, _samples, 0, keep);
+            Array.Copy(_found, shift, _found, 0, keep);
+            fresh = keep;
+        }
 
-            _found[i] = _cacheHit[slot];
-            _samples[i] = new Vector2(x, _cacheHit[slot] ? _cacheY[slot] : at.Y);
+        _firstIndex = firstIndex;
+        var physics = World.Physics;
+        var filter = new QueryFilter { Tag = "Ground" };
+        for (var i = fresh; i < SampleCount; i++)
+        {
+            var x = (firstIndex + i) * step;
+            var hit = physics.Raycast(new Vector2(x, _sampledAtY + 80f), new Vector2(0f, -1f), 240f, filter);
+            _found[i] = hit.HasValue;
+            _samples[i] = new Vector2(x, hit?.Point.Y ?? _sampledAtY);
         }
 
         var rect = area.Rect;
@@ -119,30 +121,6 @@ public sealed class MinimapPanel : Component
             marker.AnchoredPosition = ToArea(at, origin, scale, rect.XMin, centreY, rect);
         }
 
-    }
-
-    /// <summary>Empties the ground cache when the grid or the road changes (a new run builds a new road).</summary>
-    private void PrepareCache(float step)
-    {
-        _road ??= World.FindObjectOfType<ProcGenController>();
-        object? road = _road?.roadShape;
-        var size = SampleCount * 2;
-        if (_cacheKeys.Length == size && _cacheStep == step && ReferenceEquals(_cacheRoad, road))
-        {
-            return;
-        }
-
-        if (_cacheKeys.Length != size)
-        {
-            _cacheKeys = new long[size];
-            _cacheY = new float[size];
-            _cacheHit = new bool[size];
-            _cacheAt = new double[size];
-        }
-
-        Array.Fill(_cacheKeys, long.MinValue);
-        _cacheStep = step;
-        _cacheRoad = road;
     }
 
     private static Vector2 ToArea(Vector2 world, Vector2 origin, Vector2 scale, float left, float centreY, Rect rect)

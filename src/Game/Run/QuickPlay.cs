@@ -1,16 +1,14 @@
 /// <summary>
-/// The way to play until the menu exists: in the menu the first right press (key, right half of the
-/// window, gamepad) or Enter starts a run; after a crash Enter starts a new one.
+/// A keyboard way on after a crash until the results page has its own controls: Enter declines the
+/// revive offer and starts a new run. In the menu the play control (and Enter) starts a run.
 /// </summary>
 public sealed class QuickPlay : Component
 {
-    private InputManager? _input;
     private bool _runClosed;
     private bool _restartRequested;
 
     protected override void Start()
     {
-        _input = World.FindObjectOfType<InputManager>();
         if (GameManager.Instance is { } manager)
         {
             manager.RunStarted += OnRunStarted;
@@ -38,56 +36,16 @@ public sealed class QuickPlay : Component
         var input = World.Input;
         var enter = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetButtonDown(GamepadButtons.Start);
         var crashed = GameUIController.Instance?.endGamePanelShown == true;
-        if (crashed)
+        if (crashed && enter)
         {
-            if (enter)
+            if (!_runClosed)
             {
-                if (!_runClosed)
-                {
-                    manager.RealEndGame();
-                }
-
-                _restartRequested = true;
-                GameUIController.Instance?.RestartRun();
+                manager.RealEndGame();
             }
 
-            return;
+            _restartRequested = true;
+            GameUIController.Instance?.RestartRun();
         }
-
-        if (MenuUIController.Instance is not { menuPanelShown: true } menu || BaseVehicle.Instance is null)
-        {
-            return;
-        }
-
-        if (enter || RightPressed(input))
-        {
-            menu.PlayGame();
-
-            // The press that started the run also opens the throttle while it is held.
-            if (_input is not null && _input.IsRightHeld())
-            {
-                _input.SetRightSide(1f);
-            }
-        }
-    }
-
-    private bool RightPressed(InputSystem input)
-    {
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) || input.GetButtonDown(GamepadButtons.DPadRight))
-        {
-            return true;
-        }
-
-        var width = World.MainCamera?.ViewportWidth ?? 1280;
-        foreach (var touch in input.Touches)
-        {
-            if (touch.Phase == TouchPhase.Began && touch.Position.X > width * 0.5f)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void OnRunStarted()

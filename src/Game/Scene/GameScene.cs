@@ -30,6 +30,7 @@ public static class GameScene
         var managers = world.CreateObject(ManagersName);
         var manager = managers.AddComponent(new GameManager());
         managers.AddComponent(new InputManager());
+        TrickSceneBuilder.Build(world, managers.GetComponent<InputManager>()!);
         managers.AddComponent(new TricksController());
         managers.AddComponent(new ScenarioManager());
         managers.AddComponent(new AdsManager());
@@ -40,13 +41,13 @@ public static class GameScene
         hud.endGamePanel = panel.AddComponent(new EndGamePanel());
         manager.currenciesUIController = managers.AddComponent(new CurrenciesUIController());
         manager.touchCirclesController = managers.AddComponent(new TouchCirclesController());
-        managers.AddComponent(new MenuUIController());
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
         HudSceneBuilder.Build(world, managers);
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         var save = managers.AddComponent(new CloudSaveManager());
         save.OnFirstLoadComplete += manager.OnCloudLoad;
         save.OnFirstLoadComplete += () => controller.menuCamera!.Follow = BaseVehicle.Instance?.Transform;
+        MenuSceneBuilder.Build(context, save);
         managers.AddComponent(new QuickPlay());
         if (context.Options.Autopilot)
         {

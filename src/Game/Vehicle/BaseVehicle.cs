@@ -39,6 +39,7 @@ public class BaseVehicle : Component
     public TricksController? _tricksController;
     public ReferencePoints referencePoints = null!;
     public bool _dandoGrau;
+    public bool _doingAirTrick;
     public float jumpForce = 500f;
     public float compressForce = 500f;
     public float _boost;

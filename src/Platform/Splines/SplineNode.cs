@@ -27,6 +27,9 @@ internal sealed class SplineNode
     /// <summary>The strip height at each sample.</summary>
     public readonly List<float> Heights = new();
 
+    /// <summary>The same curve sampled for the edge collider, both ends included.</summary>
+    public readonly List<Vector2> ColliderSamples = new();
+
     public bool NeedsSampling;
     public bool Queued;
 
@@ -44,6 +47,7 @@ internal sealed class SplineNode
         Chunk = null;
         Samples.Clear();
         Heights.Clear();
+        ColliderSamples.Clear();
         NeedsSampling = false;
     }
 }

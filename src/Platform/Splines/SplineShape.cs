@@ -32,6 +32,7 @@ public sealed class SplineShape : Component
     private readonly List<Vector2> _points = new();
     private readonly List<float> _heights = new();
     private readonly List<Vector2> _surface = new();
+    private readonly List<Vector2> _colliderPoints = new();
     private readonly List<float> _surfaceHeights = new();
     private readonly List<float> _parameters = new();
     private readonly PolygonTriangulator _triangulator = new();
@@ -48,6 +49,12 @@ public sealed class SplineShape : Component
     private int _chunkSegments = 16;
     private float _sampleTolerance = 0.01f;
     private float _maxSampleLength = 0.25f;
+
+    // The collider is sampled on its own: long edges on gentle curves keep a wheel's contacts few, and
+    // the turn bound keeps each kink between edges under a couple of degrees so the ride stays smooth.
+    private float _colliderSampleTolerance = 0.01f;
+    private float _colliderMaxSampleLength = 1f;
+    private float _colliderMaxTurn = 2f;
     private float _fillDepth = 10f;
     private float? _fillBottomY;
     private SplineColliderMode _colliderMode = SplineColliderMode.Surface;
@@ -125,6 +132,42 @@ public sealed class SplineShape : Component
         {
             RequirePositive(value, nameof(MaxSampleLength));
             _maxSampleLength = value;
+            ResampleAll();
+        }
+    }
+
+    /// <summary>How far the edge collider may stray from the true curve, in local units.</summary>
+    public float ColliderSampleTolerance
+    {
+        get => _colliderSampleTolerance;
+        set
+        {
+            RequirePositive(value, nameof(ColliderSampleTolerance));
+            _colliderSampleTolerance = value;
+            ResampleAll();
+        }
+    }
+
+    /// <summary>The longest edge of the collider on a curved segment; straight segments stay one edge.</summary>
+    public float ColliderMaxSampleLength
+    {
+        get => _colliderMaxSampleLength;
+        set
+        {
+            RequirePositive(value, nameof(ColliderMaxSampleLength));
+            _colliderMaxSampleLength = value;
+            ResampleAll();
+        }
+    }
+
+    /// <summary>How far, in degrees, the curve may turn along one collider edge.</summary>
+    public float ColliderMaxTurn
+    {
+        get => _colliderMaxTurn;
+        set
+        {
+            RequirePositive(value, nameof(ColliderMaxTurn));
+            _colliderMaxTurn = value;
             ResampleAll();
         }
     }
@@ -895,6 +938,10 @@ public sealed class SplineShape : Component
             node.Heights.Add(node.Height + ((next.Height - node.Height) * _parameters[i]));
         }
 
+        node.ColliderSamples.Clear();
+        node.ColliderSamples.Add(node.Position);
+        BezierSampler.AppendSamples(
+            node.Position, c1, c2, next.Position, _colliderSampleTolerance, _colliderMaxSampleLength, _colliderMaxTurn * (MathF.PI / 180f), node.ColliderSamples, _parameters);
         node.NeedsSampling = false;
         _segmentsSampled++;
     }
@@ -912,6 +959,21 @@ public sealed class SplineShape : Component
 
             points.Add(p);
             heights?.Add(node.Heights[i]);
+        }
+    }
+
+    /// <summary>Appends a node's collider samples, skipping any that repeat the last point already there.</summary>
+    private static void AppendColliderSamples(SplineNode node, List<Vector2> points)
+    {
+        for (var i = 0; i < node.ColliderSamples.Count; i++)
+        {
+            var p = node.ColliderSamples[i];
+            if (points.Count > 0 && Vector2.DistanceSquared(points[^1], p) <= DuplicateDistanceSquared)
+            {
+                continue;
+            }
+
+            points.Add(p);
         }
     }
 
@@ -952,11 +1014,20 @@ public sealed class SplineShape : Component
         if (geometry)
         {
             var hasCollider = _colliderMode != SplineColliderMode.None;
+            _colliderPoints.Clear();
+            if (hasCollider)
+            {
+                foreach (var node in chunk.Nodes)
+                {
+                    AppendColliderSamples(node, _colliderPoints);
+                }
+            }
+
             WriteCollider(
                 chunk,
-                hasCollider ? _points : null,
-                before ?? (chunk.Previous is null ? _adjacentStart : null),
-                after ?? (chunk.Next is null ? _adjacentEnd : null));
+                hasCollider ? _colliderPoints : null,
+                ColliderSampleBefore(chunk.Nodes[0]) ?? (chunk.Previous is null ? _adjacentStart : null),
+                ColliderSampleAfter(chunk.Nodes[^1]) ?? (chunk.Next is null ? _adjacentEnd : null));
         }
     }
 
@@ -1007,21 +1078,37 @@ public sealed class SplineShape : Component
             return;
         }
 
+        _colliderPoints.Clear();
         if (_colliderMode == SplineColliderMode.None || _points.Count < 2)
         {
             WriteCollider(chunk, null, null, null);
         }
         else if (_colliderMode == SplineColliderMode.Outline || wholeLoop)
         {
+            foreach (var node in chunk.Nodes)
+            {
+                AppendColliderSamples(node, _colliderPoints);
+            }
+
+            if (_colliderPoints.Count > 1 && Vector2.DistanceSquared(_colliderPoints[0], _colliderPoints[^1]) <= DuplicateDistanceSquared)
+            {
+                _colliderPoints.RemoveAt(_colliderPoints.Count - 1);
+            }
+
             // A loop: the first point again at the end, and each end's ghost is the other end's neighbour.
-            var ghostBefore = _points[^1];
-            var ghostAfter = _points.Count > 2 ? _points[1] : (Vector2?)null;
-            _points.Add(_points[0]);
-            WriteCollider(chunk, _points, ghostBefore, ghostAfter);
+            var ghostBefore = _colliderPoints[^1];
+            var ghostAfter = _colliderPoints.Count > 2 ? _colliderPoints[1] : (Vector2?)null;
+            _colliderPoints.Add(_colliderPoints[0]);
+            WriteCollider(chunk, _colliderPoints, ghostBefore, ghostAfter);
         }
         else
         {
-            WriteCollider(chunk, _surface, _adjacentStart, _adjacentEnd);
+            for (var i = 0; i < surfaceSegments; i++)
+            {
+                AppendColliderSamples(chunk.Nodes[i], _colliderPoints);
+            }
+
+            WriteCollider(chunk, _colliderPoints, _adjacentStart, _adjacentEnd);
         }
     }
 
@@ -1065,6 +1152,43 @@ public sealed class SplineShape : Component
             if (Vector2.DistanceSquared(next.Samples[i], next.Position) > DuplicateDistanceSquared)
             {
                 return next.Samples[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The collider sample before <paramref name="first"/> on the previous curve: the ghost point of a chunk seam.</summary>
+    private static Vector2? ColliderSampleBefore(SplineNode first)
+    {
+        if (first.Previous is not { HasCurve: true } previous || previous == first)
+        {
+            return null;
+        }
+
+        for (var i = previous.ColliderSamples.Count - 2; i >= 0; i--)
+        {
+            if (Vector2.DistanceSquared(previous.ColliderSamples[i], first.Position) > DuplicateDistanceSquared)
+            {
+                return previous.ColliderSamples[i];
+            }
+        }
+
+        return null;
+    }
+
+    private static Vector2? ColliderSampleAfter(SplineNode last)
+    {
+        if (last.Next is not { HasCurve: true } next || next == last)
+        {
+            return null;
+        }
+
+        for (var i = 1; i < next.ColliderSamples.Count; i++)
+        {
+            if (Vector2.DistanceSquared(next.ColliderSamples[i], next.Position) > DuplicateDistanceSquared)
+            {
+                return next.ColliderSamples[i];
             }
         }
 

@@ -38,7 +38,9 @@ public sealed class PauseFlowTests
 
         Application.PressEscape();
 
-        Assert.True(Application.QuitRequested);
+        // The menu asks before quitting.
+        Assert.True(MenuUIController.Instance!.QuitPromptOpen);
+        Assert.False(Application.QuitRequested);
         Assert.False(GameManager.gamePaused);
     }
 

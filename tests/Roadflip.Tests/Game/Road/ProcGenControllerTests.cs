@@ -282,14 +282,21 @@ public sealed class ProcGenControllerTests : IDisposable
         var generator = rig.Generator;
         var initial = Points(rig.Road);
         var firstRoad = rig.Road;
+        var blockerAtStart = generator.left_blocker.Position;
+        var deathAtStart = generator.deathColliderTr.Position;
         for (var i = 0; i < 14; i++)
         {
             generator.GenerateNewBlock();
         }
 
         var placed = generator.blockPool.ToList();
+        Assert.True(generator.left_blocker.Position.X > 20f, "the blocker never followed the road");
         generator.GoBackToStart();
         rig.Frame();
+
+        // Behind the start again, so the next bike can ride.
+        Assert.Equal(blockerAtStart, generator.left_blocker.Position);
+        Assert.Equal(deathAtStart, generator.deathColliderTr.Position);
 
         Assert.True(firstRoad.IsDestroyed);
         Assert.Equal(initial, Points(generator.roadShape));

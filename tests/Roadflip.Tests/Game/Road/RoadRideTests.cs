@@ -36,7 +36,8 @@ public sealed class RoadRideTests : IDisposable
         var wheel = world.CreateObject("Wheel");
         wheel.Tag = BlockBuilder.PlayerTag;
         wheel.Transform.Position = new Vector2(0f, 1.2f);
-        var body = wheel.AddComponent<Rigidbody>();
+        // Swept like the bike's own wheels: falling from a drop it moves further in a step than its radius.
+        var body = wheel.AddComponent(new Rigidbody { ContinuousCollision = true });
         wheel.AddComponent(new CircleCollider { Radius = WheelRadius, Friction = 0f });
         wheel.AddComponent<Pusher>();
         generator.vehicleTr = wheel.Transform;

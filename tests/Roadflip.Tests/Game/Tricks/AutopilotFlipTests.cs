@@ -29,6 +29,11 @@ public sealed class AutopilotFlipTests
     private static void FlatGround(World world)
     {
         world.Find("StartingRoad")!.SetActive(false);
+
+        // No jump of the generated road may launch the bike while the test watches its air time.
+        var road = world.FindObjectOfType<ProcGenController>()!;
+        road.generationMethod = GenerationMethod.FixedBlock;
+        road.forcedBlock = road.blockCategories.SelectMany(c => c.Blocks).First(b => b.id == "Straight");
         var ground = world.CreateObject("Flat ground");
         ground.Tag = "Ground";
         ground.AddComponent<EdgeCollider>().SetPoints([new Vector2(-30f, 0f), new Vector2(2000f, 0f)]);

@@ -22,9 +22,65 @@ public class SplineColliderTests
             for (var i = 0; i <= 20; i++)
             {
                 var exact = shape.Evaluate(s, i / 20f);
-                Assert.True(DistanceToPolyline(exact, line) <= shape.SampleTolerance + 1e-3f, $"segment {s} at {i / 20f}");
+                Assert.True(DistanceToPolyline(exact, line) <= shape.ColliderSampleTolerance + 1e-3f, $"segment {s} at {i / 20f}");
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(SplineSamplingTests.Curves), MemberType = typeof(SplineSamplingTests))]
+    public void The_collider_stays_on_the_curve_with_short_edges_and_small_kinks(Vector2 a, Vector2 rightOfA, Vector2 leftOfB, Vector2 b)
+    {
+        var (_, shape) = NewShape(true, a, b);
+        shape.SetTangentMode(0, TangentMode.Broken);
+        shape.SetRightTangent(0, rightOfA);
+        shape.SetTangentMode(1, TangentMode.Broken);
+        shape.SetLeftTangent(1, leftOfB);
+        shape.RebuildImmediate();
+
+        var line = AllColliderPoints(shape);
+        Assert.Equal(a, line[0]);
+        Assert.Equal(b, line[^1]);
+        for (var i = 0; i <= 400; i++)
+        {
+            var exact = shape.Evaluate(0, i / 400f);
+            Assert.True(DistanceToPolyline(exact, line) <= shape.ColliderSampleTolerance + 1e-4f, $"t={i / 400f} strays from the collider");
+        }
+
+        // Each edge turns by at most the bound, so two neighbours meet at no more than twice it.
+        var kinkLimit = 2f * shape.ColliderMaxTurn + 0.05f;
+        for (var i = 1; i < line.Count; i++)
+        {
+            Assert.True(Vector2.Distance(line[i - 1], line[i]) <= shape.ColliderMaxSampleLength + 1e-5f, $"edge {i} is too long");
+            if (i + 1 < line.Count)
+            {
+                var kink = TurnDegrees(line[i] - line[i - 1], line[i + 1] - line[i]);
+                Assert.True(kink <= kinkLimit, $"a {kink:F2}° kink at {line[i]}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_gentle_curve_collides_on_fewer_longer_edges_than_it_is_drawn_with_and_collider_settings_leave_the_drawing_alone()
+    {
+        // A long, shallow valley: the drawing is held to short edges, the collider need not be.
+        var (_, shape) = NewShape(true, new Vector2(0, 0), new Vector2(40, 0));
+        shape.SetTangentMode(0, TangentMode.Broken);
+        shape.SetRightTangent(0, new Vector2(13, -4));
+        shape.SetTangentMode(1, TangentMode.Broken);
+        shape.SetLeftTangent(1, new Vector2(-13, -4));
+        shape.RebuildImmediate();
+        var drawn = new List<Vector2>();
+        shape.GetSampledPoints(drawn);
+        var edges = shape.GetCollider(0).PointCount - 1;
+        Assert.InRange(edges, 2, (drawn.Count - 1) / 2);
+
+        shape.ColliderMaxSampleLength = shape.MaxSampleLength;
+        shape.RebuildImmediate();
+        var redrawn = new List<Vector2>();
+        shape.GetSampledPoints(redrawn);
+        Assert.Equal(drawn, redrawn);
+        Assert.True(shape.GetCollider(0).PointCount - 1 > edges, "a shorter edge limit resamples the collider");
     }
 
     [Fact]
@@ -80,6 +136,9 @@ public class SplineColliderTests
             Assert.Equal(new Vector2(6.2f, 0.3f), collider.AdjacentEnd);
         }
     }
+
+    private static float TurnDegrees(Vector2 from, Vector2 to) =>
+        MathF.Abs(MathF.Atan2((from.X * to.Y) - (from.Y * to.X), Vector2.Dot(from, to))) * (180f / MathF.PI);
 
     private static List<Vector2> AllColliderPoints(SplineShape shape)
     {

@@ -1,0 +1,86 @@
+using System.Globalization;
+using Roadflip.Platform.Localization;
+using Roadflip.Platform.UI;
+using Tolvar.Common.Utils;
+
+/// <summary>The best-results box: one record at a time (distance, points, coins, gems, experience); a tap shows the next.</summary>
+public sealed class MenuHighscore : Component
+{
+    public const int ModeCount = 5;
+
+    public Label? value;
+    public Label? label;
+    public int mode;
+
+    private bool _listening;
+
+    /// <summary>Raised after the texts changed, with the mode shown.</summary>
+    public event Action<int>? ModeShown;
+
+    /// <summary>The number and the caption key of a mode; null for a mode outside 0 to 4.</summary>
+    public static (string Value, string CaptionKey)? Describe(int mode) => mode switch
+    {
+        0 => (Whole(CloudVariables.bestDistance) + "m", "MM_BestDistance"),
+        1 => (Whole(CloudVariables.bestPoints), "MM_BestPoints"),
+        2 => (Whole(CloudVariables.bestSoft), "MM_BestSoft"),
+        3 => (Whole(CloudVariables.bestHard), "MM_BestHard"),
+        4 => (Whole(CloudVariables.bestXp), "MM_BestXP"),
+        _ => null,
+    };
+
+    /// <summary>Bound to a tap on the box.</summary>
+    public void ChangeMode()
+    {
+        mode = mode >= ModeCount - 1 ? 0 : mode + 1;
+        UpdateTexts();
+    }
+
+    public void UpdateTexts()
+    {
+        if (Describe(mode) is not { } shown)
+        {
+            return;
+        }
+
+        if (value is not null)
+        {
+            value.Text = shown.Value;
+        }
+
+        if (label is not null)
+        {
+            label.Text = shown.CaptionKey.Localize();
+        }
+
+        ModeShown?.Invoke(mode);
+    }
+
+    protected override void OnEnable()
+    {
+        UpdateTexts();
+        if (!_listening)
+        {
+            Localization.LanguageChanged += OnLanguageChanged;
+            _listening = true;
+        }
+    }
+
+    protected override void OnDisable() => StopListening();
+
+    protected override void OnDestroy() => StopListening();
+
+    private static string Whole(int number) => number.ToString(CultureInfo.InvariantCulture);
+
+    private static string Whole(float number) => number.ToString("F0", CultureInfo.InvariantCulture);
+
+    private void StopListening()
+    {
+        if (_listening)
+        {
+            Localization.LanguageChanged -= OnLanguageChanged;
+            _listening = false;
+        }
+    }
+
+    private void OnLanguageChanged(string code) => UpdateTexts();
+}

@@ -1,0 +1,467 @@
+using Roadflip.Platform.Audio;
+using Roadflip.Platform.UI;
+using Tolvar.UI;
+
+/// <summary>
+/// Builds the main menu into the game scene: the player level, the sound (music loop and clicks, with the
+/// stored switches applied), and the menu canvas with its top bar (level, title, wallet), bottom bar (best
+/// results, garage, settings, quit), the play control, the settings and quit pages and the start-up black
+/// screen. Call inside the scene's construction scope, after the game manager's first-load listener.
+/// </summary>
+public static class MenuSceneBuilder
+{
+    public const int CanvasOrder = 10;
+
+    private static readonly Color PanelColor = MenuArt.Navy.WithAlpha(0.88f);
+
+    public static MenuUIController Build(SceneContext context, CloudSaveManager save)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        ArgumentNullException.ThrowIfNull(save);
+        var world = context.World;
+        var art = new MenuArt();
+
+        var level = world.CreateObject("PlayerLevel").AddComponent(new PlayerLevelController());
+
+        var sound = world.CreateObject("Sound");
+        sound.AddComponent(new SoundManager());
+        var music = sound.AddComponent<AudioSource>();
+        music.OutputGroup = world.Audio.Mixer.Music;
+        music.Loop = true;
+        music.Volume = 0.45f;
+        music.PlayOnAwake = true;
+
+        // Eight seconds of synthesis is worth skipping where nothing is heard.
+        if (!Application.IsHeadless)
+        {
+            music.Clip = SoundLibrary.MusicLoop();
+        }
+
+        var clicks = world.CreateObject("Clicks", sound.Transform);
+        clicks.AddComponent<AudioSource>().OutputGroup = world.Audio.Mixer.Sfx;
+        var click = clicks.AddComponent(new RandomAudioPlayer { clips = [SoundLibrary.Click()], randomizePitch = true, pitchRange = 0.08f });
+
+        var canvasObject = world.CreateObject("MenuCanvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasOrder;
+        var root = canvas.RectTransform;
+
+        var menu = canvasObject.AddComponent(new MenuUIController { startLanguage = context.Options.Language });
+        if (world.FindObjectOfType<WorkshopController>(includeInactive: true) is { } workshop)
+        {
+            menu.workshopPanel = workshop;
+            workshop.onCloseRequested = menu.CloseWardrobe;
+        }
+
+        var menuPanel = Stretch(world, "Menu", root);
+        var page = Stretch(world, "MainPage", menuPanel);
+        menu.menuPanel = menuPanel.GameObject;
+        menu.mainMenuPanel = page.GameObject;
+
+        BuildTopBar(world, art, page, menu);
+        BuildBottomBar(world, art, page, menu, click);
+        BuildPlayButton(world, art, page, menu, click);
+        menu.settingsPanel = BuildSettings(world, art, menuPanel, menu, click);
+        menu.quitPanel = BuildQuitPrompt(world, art, menuPanel, menu, click);
+
+        var black = Stretch(world, "Black", root).GameObject.AddComponent<Image>();
+        black.Color = Color.Black;
+        menu.blackImage = black;
+
+        // The level must be loaded before the menu reads it.
+        save.OnFirstLoadComplete += level.OnCloudLoad;
+        save.OnFirstLoadComplete += menu.OnCloudLoad;
+        return menu;
+    }
+
+    private static void BuildTopBar(World world, MenuArt art, RectTransform page, MenuUIController menu)
+    {
+        var top = Place(world, "TopPanel", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 190f));
+        menu.topPanel = top;
+
+        // Level card: the badge with the number, the caption, the experience line and bar.
+        var card = Panel(world, art, "LevelCard", top, new Vector2(0f, 1f), new Vector2(40f, -32f), new Vector2(640f, 136f), PanelColor);
+        var badge = Place(world, "Badge", card, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(112f, 112f));
+        var badgeImage = badge.GameObject.AddComponent<Image>();
+        badgeImage.Sprite = art.Disc;
+        badgeImage.Color = MenuArt.Orange;
+        badgeImage.RaycastTarget = false;
+        var badgeRing = Stretch(world, "Ring", badge).GameObject.AddComponent<Image>();
+        badgeRing.Sprite = art.Ring;
+        badgeRing.Color = MenuArt.Gold;
+        badgeRing.RaycastTarget = false;
+        var levelNumber = Text(world, "Level", badge, 54f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        Fill(levelNumber.RectTransform);
+        levelNumber.Text = "1";
+        menu.levelText = levelNumber;
+
+        var caption = Text(world, "Caption", card, 34f, MenuArt.Gold, bold: true, TextAnchor.MiddleLeft);
+        Set(caption.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(146f, -16f), new Vector2(220f, 50f));
+        Caption(caption, "LV_Level");
+
+        var xpLine = Text(world, "LevelXp", card, 28f, MenuArt.Muted, bold: false, TextAnchor.MiddleRight);
+        Set(xpLine.RectTransform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-26f, -16f), new Vector2(260f, 50f));
+        menu.levelXpText = xpLine;
+
+        menu.xpSlider = Bar(world, art, card, new Vector2(146f, 26f), new Vector2(468f, 34f));
+
+        // The game's name in the middle, with a soft shadow so it reads over the sky.
+        var title = Place(world, "Title", top, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(720f, 120f));
+        var shadow = Text(world, "Shadow", title, 96f, MenuArt.Navy.WithAlpha(0.35f), bold: true, TextAnchor.MiddleCenter);
+        Set(shadow.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(5f, -6f), Vector2.Zero);
+        shadow.Text = "ROADFLIP";
+        var name = Text(world, "Name", title, 96f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        Fill(name.RectTransform);
+        name.Text = "ROADFLIP";
+
+        // The wallet: coins and gems.
+        menu.hardText = WalletPill(world, art, top, "Gems", art.Gem, new Vector2(-40f, -50f));
+        menu.softText = WalletPill(world, art, top, "Coins", art.Coin, new Vector2(-350f, -50f));
+    }
+
+    private static Label WalletPill(World world, MenuArt art, RectTransform top, string name, Sprite icon, Vector2 position)
+    {
+        var pill = Place(world, name, top, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), position, new Vector2(290f, 96f));
+        var image = pill.GameObject.AddComponent<Image>();
+        image.Sprite = art.Pill;
+        image.Type = ImageType.Sliced;
+        image.Color = PanelColor;
+        image.RaycastTarget = false;
+        var badge = Place(world, "Icon", pill, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(76f, 76f));
+        var badgeImage = badge.GameObject.AddComponent<Image>();
+        badgeImage.Sprite = icon;
+        badgeImage.RaycastTarget = false;
+        var amount = Text(world, "Amount", pill, 46f, Color.White, bold: true, TextAnchor.MiddleRight);
+
+        // Between the icon (96 from the left) and a 24-unit inset on the right.
+        Set(amount.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(36f, 0f), new Vector2(-120f, 0f));
+        amount.Text = "0";
+        return amount;
+    }
+
+    private static void BuildBottomBar(World world, MenuArt art, RectTransform page, MenuUIController menu, RandomAudioPlayer click)
+    {
+        var bottom = Place(world, "BottomPanel", page, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 250f));
+        menu.bottomPanel = bottom;
+
+        // Best results: a tap shows the next record.
+        var best = Panel(world, art, "BestResults", bottom, Vector2.Zero, new Vector2(40f, 40f), new Vector2(560f, 170f), PanelColor);
+        var trophy = Icon(world, best, art.Trophy, MenuArt.Gold, new Vector2(0f, 0.5f), new Vector2(28f, 0f), 96f);
+        trophy.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        var bestCaption = Text(world, "Caption", best, 28f, MenuArt.Muted, bold: false, TextAnchor.MiddleLeft);
+        Set(bestCaption.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(148f, -22f), new Vector2(-170f, 44f));
+        bestCaption.Overflow = TextOverflow.Ellipsis;
+        var bestValue = Text(world, "Value", best, 64f, Color.White, bold: true, TextAnchor.MiddleLeft);
+        Set(bestValue.RectTransform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(148f, 34f), new Vector2(-170f, 80f));
+        var dots = new Image[MenuHighscore.ModeCount];
+        for (var i = 0; i < dots.Length; i++)
+        {
+            var dot = Place(world, "Dot", best, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f - ((dots.Length - 1 - i) * 22f), 20f), new Vector2(12f, 12f));
+            dots[i] = dot.GameObject.AddComponent<Image>();
+            dots[i].Sprite = art.Disc;
+            dots[i].RaycastTarget = false;
+        }
+
+        var highscore = best.GameObject.AddComponent(new MenuHighscore { value = bestValue, label = bestCaption });
+        highscore.ModeShown += shown =>
+        {
+            for (var i = 0; i < dots.Length; i++)
+            {
+                dots[i].Color = i == shown ? MenuArt.Gold : MenuArt.Muted.WithAlpha(0.4f);
+            }
+        };
+        var bestButton = best.GameObject.AddComponent<Button>();
+        bestButton.OnClick.AddListener(highscore.ChangeMode);
+        bestButton.OnClick.AddListener(click.PlayRandomSound);
+        menu.highscore = highscore;
+
+        var garage = BigButton(world, art, "Garage", bottom, Vector2.Zero, new Vector2(630f, 40f), new Vector2(420f, 170f), MenuArt.Teal, art.Wrench, "MM_Workshop", 48f, out var garageButton);
+        garage.Pivot = Vector2.Zero;
+        garage.AnchoredPosition = new Vector2(630f, 40f);
+        garageButton.Interactable = menu.workshopPanel is not null;
+        garageButton.OnClick.AddListener(click.PlayRandomSound);
+        garageButton.OnClick.AddListener(menu.OpenWardrobe);
+
+        RoundButton(world, art, "Quit", bottom, new Vector2(-40f, 40f), art.Power, out var quitButton);
+        quitButton.OnClick.AddListener(menu.OpenQuitPrompt);
+        quitButton.OnClick.AddListener(click.PlayRandomSound);
+
+        RoundButton(world, art, "SettingsButton", bottom, new Vector2(-230f, 40f), art.Gear, out var settingsButton);
+        settingsButton.OnClick.AddListener(menu.OpenSettings);
+        settingsButton.OnClick.AddListener(click.PlayRandomSound);
+    }
+
+    private static void BuildPlayButton(World world, MenuArt art, RectTransform page, MenuUIController menu, RandomAudioPlayer click)
+    {
+        var play = Place(world, "PlayButton", page, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(MenuUIController.PlayShownX, -10f), new Vector2(500f, 200f));
+        menu.playButton = play;
+
+        // The face pulses gently; the rectangle itself only slides.
+        var face = Stretch(world, "Face", play);
+        var shadow = Stretch(world, "Shadow", face);
+        shadow.AnchoredPosition = new Vector2(0f, -10f);
+        var shadowImage = shadow.GameObject.AddComponent<Image>();
+        shadowImage.Sprite = art.Pill;
+        shadowImage.Type = ImageType.Sliced;
+        shadowImage.Color = MenuArt.OrangeDark;
+        shadowImage.RaycastTarget = false;
+        var body = Stretch(world, "Body", face);
+        var image = body.GameObject.AddComponent<Image>();
+        image.Sprite = art.Pill;
+        image.Type = ImageType.Sliced;
+        image.Color = MenuArt.Orange;
+        var button = body.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(click.PlayRandomSound);
+        button.OnClick.AddListener(menu.PlayGame);
+        var icon = Icon(world, body, art.Play, Color.White, new Vector2(0f, 0.5f), new Vector2(56f, 0f), 104f);
+        icon.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        var label = Text(world, "Caption", body, 84f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        Set(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(-180f, 0f));
+        Caption(label, "MM_Play");
+        var hintPill = Place(world, "HintPill", play, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 52f));
+        var hintBack = hintPill.GameObject.AddComponent<Image>();
+        hintBack.Sprite = art.Pill;
+        hintBack.Type = ImageType.Sliced;
+        hintBack.PixelsPerUnitMultiplier = 1.8f;
+        hintBack.Color = PanelColor;
+        hintBack.RaycastTarget = false;
+        var hint = Text(world, "Hint", hintPill, 28f, Color.White, bold: false, TextAnchor.MiddleCenter);
+        Fill(hint.RectTransform);
+        Caption(hint, "MM_PlayHint");
+        face.ScaleTo(1.04f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private static GameObject BuildSettings(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
+    {
+        var (page, card) = Modal(world, art, "SettingsPage", parent, new Vector2(820f, 780f), "ST_Settings");
+
+        var rows = Place(world, "Rows", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(700f, 440f));
+        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
+        grid.cellSize = new Vector2(700f, 100f);
+        grid.spacing = new Vector2(0f, 10f);
+        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
+        grid.constraintCount = 1;
+
+        var music = Row(world, art, rows, art.Music, "ST_Music");
+        var musicSwitch = Switch(world, art, music, out var musicButton);
+        musicButton.OnClick.AddListener(click.PlayRandomSound);
+        musicSwitch.GameObject.AddComponent(new MixerToogleLink { mixerParameter = AudioMixer.MusicVolumeParameter, onSprite = art.SwitchOn, offSprite = art.SwitchOff });
+
+        var effects = Row(world, art, rows, art.Speaker, "ST_Sound");
+        var effectsSwitch = Switch(world, art, effects, out var effectsButton);
+        effectsButton.OnClick.AddListener(click.PlayRandomSound);
+        effectsSwitch.GameObject.AddComponent(new MixerToogleLink { mixerParameter = AudioMixer.SfxVolumeParameter, onSprite = art.SwitchOn, offSprite = art.SwitchOff });
+
+        var tilt = Row(world, art, rows, art.Tilt, "ST_Tilt");
+        var tiltRect = Place(world, "Switch", tilt, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(140f, 74f));
+        var tiltBack = tiltRect.GameObject.AddComponent<Image>();
+        tiltBack.Sprite = art.SwitchOff;
+        var tiltOn = Stretch(world, "On", tiltRect).GameObject.AddComponent<Image>();
+        tiltOn.Sprite = art.SwitchOn;
+        tiltOn.RaycastTarget = false;
+        var toggle = tiltRect.GameObject.AddComponent<Toggle>();
+        toggle.Graphic = tiltOn;
+        var tiltToggle = tiltRect.GameObject.AddComponent(new TiltToggle { toggle = toggle });
+        toggle.OnValueChanged.AddListener(tiltToggle.SetTilt);
+        toggle.OnValueChanged.AddListener(_ => click.PlayRandomSound());
+
+        var language = Row(world, art, rows, art.Globe, "ST_Language");
+        var languageRect = Place(world, "LanguageButton", language, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(250f, 74f));
+        var languageImage = languageRect.GameObject.AddComponent<Image>();
+        languageImage.Sprite = art.Pill;
+        languageImage.Type = ImageType.Sliced;
+        languageImage.Color = MenuArt.Teal;
+        var languageButton = languageRect.GameObject.AddComponent<Button>();
+        languageButton.OnClick.AddListener(click.PlayRandomSound);
+        languageRect.GameObject.AddComponent<LanguageButton>();
+        var languageName = Text(world, "Name", languageRect, 32f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        Fill(languageName.RectTransform);
+        Caption(languageName, "ST_LanguageName");
+
+        var close = BigButton(world, art, "Close", card, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(340f, 100f), MenuArt.Orange, null, "ST_Close", 44f, out var closeButton);
+        close.Pivot = new Vector2(0.5f, 0f);
+        close.AnchoredPosition = new Vector2(0f, 44f);
+        closeButton.OnClick.AddListener(click.PlayRandomSound);
+        closeButton.OnClick.AddListener(menu.CloseSettings);
+        return page;
+    }
+
+    private static GameObject BuildQuitPrompt(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
+    {
+        var (page, card) = Modal(world, art, "QuitPage", parent, new Vector2(760f, 420f), "MM_QuitTitle");
+        var body = Text(world, "Body", card, 34f, MenuArt.Muted, bold: false, TextAnchor.MiddleCenter);
+        Set(body.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(-80f, 60f));
+        Caption(body, "MM_QuitBody");
+
+        var stay = BigButton(world, art, "Stay", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(300f, 100f), MenuArt.Teal, null, "CM_Cancel", 42f, out var stayButton);
+        stay.Pivot = new Vector2(1f, 0f);
+        stay.AnchoredPosition = new Vector2(-16f, 44f);
+        stayButton.OnClick.AddListener(click.PlayRandomSound);
+        stayButton.OnClick.AddListener(menu.CloseQuitPrompt);
+
+        var quit = BigButton(world, art, "Leave", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(300f, 100f), MenuArt.Orange, null, "MM_Quit", 42f, out var quitButton);
+        quit.Pivot = new Vector2(0f, 0f);
+        quit.AnchoredPosition = new Vector2(16f, 44f);
+        quitButton.OnClick.AddListener(menu.ConfirmQuit);
+        return page;
+    }
+
+    /// <summary>A hidden full-screen page: a dimmed backdrop that takes every click, and a centred card with a title.</summary>
+    private static (GameObject Page, RectTransform Card) Modal(World world, MenuArt art, string name, RectTransform parent, Vector2 size, string titleKey)
+    {
+        var page = Stretch(world, name, parent);
+        var dim = page.GameObject.AddComponent<Image>();
+        dim.Color = Color.Black.WithAlpha(0.55f);
+        var card = Panel(world, art, "Card", page, new Vector2(0.5f, 0.5f), Vector2.Zero, size, MenuArt.Navy.WithAlpha(0.97f));
+        var title = Text(world, "Title", card, 56f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        Set(title.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(-60f, 80f));
+        Caption(title, titleKey);
+        page.GameObject.SetActive(false);
+        return (page.GameObject, card);
+    }
+
+    private static RectTransform Row(World world, MenuArt art, RectTransform rows, Sprite icon, string key)
+    {
+        var row = world.CreateObject("Row", rows.Transform).AddComponent<RectTransform>();
+        var back = row.GameObject.AddComponent<Image>();
+        back.Sprite = art.Panel;
+        back.Type = ImageType.Sliced;
+        back.PixelsPerUnitMultiplier = 1.4f;
+        back.Color = Color.White.WithAlpha(0.07f);
+        back.RaycastTarget = false;
+        Icon(world, row, icon, MenuArt.Sky, new Vector2(0f, 0.5f), new Vector2(56f, 0f), 64f);
+        var label = Text(world, "Label", row, 36f, Color.White, bold: false, TextAnchor.MiddleLeft);
+        Set(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(-400f, 0f));
+        Caption(label, key);
+        return row;
+    }
+
+    private static RectTransform Switch(World world, MenuArt art, RectTransform row, out Button button)
+    {
+        var rect = Place(world, "Switch", row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(140f, 74f));
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = art.SwitchOn;
+        button = rect.GameObject.AddComponent<Button>();
+        return rect;
+    }
+
+    private static RectTransform RoundButton(World world, MenuArt art, string name, RectTransform bottom, Vector2 position, Sprite icon, out Button button)
+    {
+        var rect = Place(world, name, bottom, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), position, new Vector2(170f, 170f));
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = art.Panel;
+        image.Type = ImageType.Sliced;
+        image.Color = PanelColor;
+        button = rect.GameObject.AddComponent<Button>();
+        Icon(world, rect, icon, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, 96f);
+        return rect;
+    }
+
+    private static RectTransform BigButton(World world, MenuArt art, string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? icon, string key, float fontSize, out Button button)
+    {
+        var rect = Place(world, name, parent, anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = art.Panel;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        button = rect.GameObject.AddComponent<Button>();
+        var label = Text(world, "Caption", rect, fontSize, Color.White, bold: true, TextAnchor.MiddleCenter);
+        Fill(label.RectTransform);
+        if (icon is not null)
+        {
+            var mark = Icon(world, rect, icon, Color.White, new Vector2(0f, 0.5f), new Vector2(40f, 0f), 88f);
+            mark.RectTransform.Pivot = new Vector2(0f, 0.5f);
+            Set(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(-150f, 0f));
+        }
+
+        Caption(label, key);
+        return rect;
+    }
+
+    private static RectTransform Panel(World world, MenuArt art, string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var rect = Place(world, name, parent, anchor, anchor, anchor, position, size);
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = art.Panel;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return rect;
+    }
+
+    private static Slider Bar(World world, MenuArt art, RectTransform parent, Vector2 position, Vector2 size)
+    {
+        var rect = Place(world, "XpBar", parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, position, size);
+        var track = rect.GameObject.AddComponent<Image>();
+        track.Sprite = art.Pill;
+        track.Type = ImageType.Sliced;
+        track.PixelsPerUnitMultiplier = 2.8f;
+        track.Color = MenuArt.Track;
+        track.RaycastTarget = false;
+        var slider = rect.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.Transition = SelectionTransition.None;
+        var fill = world.CreateObject("Fill", rect.Transform).AddComponent<RectTransform>();
+        fill.SizeDelta = Vector2.Zero;
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Sprite = art.Pill;
+        fillImage.Type = ImageType.Sliced;
+        fillImage.PixelsPerUnitMultiplier = 2.8f;
+        fillImage.Color = MenuArt.Gold;
+        fillImage.RaycastTarget = false;
+        slider.FillRect = fill;
+        slider.MinValue = 0f;
+        slider.MaxValue = PlayerLevelController.FirstLevelXp;
+        slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
+
+    private static Image Icon(World world, RectTransform parent, Sprite sprite, Color color, Vector2 anchor, Vector2 position, float size)
+    {
+        var rect = Place(world, "Icon", parent, anchor, anchor, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static Label Text(World world, string name, RectTransform parent, float size, Color color, bool bold, TextAnchor alignment)
+    {
+        var rect = world.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
+        var label = rect.GameObject.AddComponent<Label>();
+        label.FontSize = size;
+        label.Color = color;
+        label.Bold = bold;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static void Caption(Label label, string key) => label.GameObject.AddComponent(new MenuCaption { key = key });
+
+    private static RectTransform Stretch(World world, string name, RectTransform parent)
+    {
+        var rect = world.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
+        Fill(rect);
+        return rect;
+    }
+
+    private static void Fill(RectTransform rect) => Set(rect, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+
+    private static RectTransform Place(World world, string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rect = world.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
+        Set(rect, anchorMin, anchorMax, pivot, position, size);
+        return rect;
+    }
+
+    private static void Set(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = pivot;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+    }
+}
