@@ -82,10 +82,6 @@ public class ProcGenController : Component
             block.Deactivate();
         }
 
-        // The blocker stays where the last run's oldest block was, right across the new road, unless it comes back.
-        left_blocker.Position = startingBlock.entryPoint.Position;
-        _leftPosition = ToVector3(startingBlock.entryPoint.Position);
-
         roadShape.GameObject.Destroy();
         roadShape = roadTemplate.Instantiate(World, Transform);
         _spline = roadShape;
