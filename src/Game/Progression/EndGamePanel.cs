@@ -40,12 +40,24 @@ public sealed class EndGamePanel : Component
     public string levelText = "";
     public string levelXpText = "";
 
+    /// <summary>The level bar: its value and its maximum.</summary>
+    public float xpSliderValue;
+    public float xpSliderMax = 1f;
+
+    /// <summary>The level-up marker, shown when true.</summary>
+    public bool levelUpText;
+
+    /// <summary>Reward bursts played, one per level gained with a reward.</summary>
+    public int rewardBursts;
+
     /// <summary>Whether the double-coins button can be pressed.</summary>
     public bool adBonusButton;
 
     public bool _revived;
     public bool _doubled;
 
+    private PlayerLevelController? _plc;
+    private bool _listening;
     private DelayedCall? _countdown;
     private int _secondsLeft;
     private float _cycleElapsed;
@@ -64,6 +76,7 @@ public sealed class EndGamePanel : Component
     public void Open()
     {
         GameObject.SetActive(true);
+        _plc ??= PlayerLevelController.Instance;
         if (_revived)
         {
             OpenEndPanel();
@@ -112,6 +125,7 @@ public sealed class EndGamePanel : Component
     {
         _doubled = false;
         adBonusButton = true;
+        Listen(true);
         endPanel = true;
         var manager = GameManager.Instance;
 
@@ -135,12 +149,22 @@ public sealed class EndGamePanel : Component
         bestHardText = CloudVariables.bestHard < hard;
         CloudVariables.bestHard = hard;
 
+        var levels = _plc is { IsLoaded: true } loaded ? loaded : null;
+        if (levels is not null)
+        {
+            SetLevelText(levels.Level);
+            xpSliderMax = levels.XpToNextLevel;
+            xpSliderValue = levels.XP;
+            SetLevelXpText(levels.XP, levels.XpToNextLevel);
+        }
+
         var xp = manager?.XpCollected ?? 0f;
         bestXpText = xp > CloudVariables.bestXp;
         CloudVariables.bestXp = xp;
         runXpText = "+" + xp.ToString("F0", CultureInfo.InvariantCulture);
 
         _revived = false;
+        levels?.AddXp(xp);
 
         // The bests were written after the run's save; store them now rather than at the next save.
         CloudSaveManager.Save();
@@ -168,11 +192,42 @@ public sealed class EndGamePanel : Component
     public void SetLevelXpText(float xp, float xpN) =>
         levelXpText = xp.ToString("F0", CultureInfo.InvariantCulture) + "/" + xpN.ToString("F0", CultureInfo.InvariantCulture) + " " + "LV_XP".Localize();
 
+    /// <summary>The bar fills within the level; there is no drawn animation yet, so it shows the end state.</summary>
+    public void OnXpAdded(float initial, float final, float amount)
+    {
+        levelUpText = false;
+        xpSliderValue = final;
+        SetLevelXpText(xpSliderValue, xpSliderMax);
+    }
+
+    /// <summary>One level gained: the bar starts over at the new level with the experience carried over.</summary>
+    public void OnLevelUp(int level, float xp, float xpNext, PlayerLevelController.LevelUpReward? reward)
+    {
+        levelUpText = true;
+        xpSliderMax = xpNext;
+        xpSliderValue = xp < xpNext ? xp : 0f;
+        SetLevelText(level);
+        SetLevelXpText(xpSliderValue, xpNext);
+        RewardAnim(reward);
+    }
+
+    public void RewardAnim(PlayerLevelController.LevelUpReward? reward)
+    {
+        if (reward is null)
+        {
+            return;
+        }
+
+        Log.Info("GIVE REWARD");
+        rewardBursts++;
+    }
+
     /// <summary>Hides the panel (the HUD calls it on a restart or the return to the menu).</summary>
     public void Close() => GameObject.SetActive(false);
 
     protected override void OnDisable()
     {
+        Listen(false);
         StopCountdown();
         revivePanel = false;
         endPanel = false;
@@ -212,6 +267,26 @@ public sealed class EndGamePanel : Component
 
         // No closing animation is drawn yet, so the offer closes at once.
         OnRevivePanelClosed();
+    }
+
+    private void Listen(bool on)
+    {
+        if (on == _listening)
+        {
+            return;
+        }
+
+        _listening = on;
+        if (on)
+        {
+            PlayerLevelController.OnXpAdded += OnXpAdded;
+            PlayerLevelController.OnLevelUp += OnLevelUp;
+        }
+        else
+        {
+            PlayerLevelController.OnXpAdded -= OnXpAdded;
+            PlayerLevelController.OnLevelUp -= OnLevelUp;
+        }
     }
 
     private void StopCountdown()

@@ -7,9 +7,6 @@ using Roadflip.Platform.CloudSave;
 /// </summary>
 public sealed class SessionRecorder : Component
 {
-    /// <summary>The stored player level's key; the level controller owns the variable.</summary>
-    public const string PlayerLevelKey = "PlayerLevel";
-
     public SessionSummary summary = null!;
 
     private GameManager? _manager;
@@ -47,15 +44,21 @@ public sealed class SessionRecorder : Component
         }
     }
 
-    /// <summary>The player level as stored, or 0 when no level has been stored yet.</summary>
+    /// <summary>The player level: the level controller's, else as stored, or 0 when no level has been stored yet.</summary>
     public static int StoredLevel()
     {
-        if (!CloudSaveService.Storage.Keys.Contains(PlayerLevelKey))
+        if (PlayerLevelController.Instance is { IsLoaded: true } levels)
+        {
+            return levels.Level;
+        }
+
+        if (!CloudSaveService.Storage.Keys.Contains(PlayerLevelController.LevelKey))
         {
             return 0;
         }
 
-        return new CloudInt(PlayerLevelKey, MergeRule.Highest, 0).Value;
+        // Read with the controller's own rule, so the read leaves the stored variable as it is.
+        return new CloudInt(PlayerLevelController.LevelKey, MergeRule.Latest, 1).Value;
     }
 
     private void OnRunStarted()

@@ -12,6 +12,7 @@ public sealed class SessionPersistenceTests
         SessionSummary first;
         int bestPoints;
         double playTime;
+        (int Level, float Xp) progress;
         using (var session = new GameSessionRig(data.Path))
         {
             session.RideRun(6);
@@ -24,6 +25,8 @@ public sealed class SessionPersistenceTests
             session.World.Run(2);
             first = session.Close();
             bestPoints = CloudVariables.bestPoints;
+            var levels = PlayerLevelController.Instance!;
+            progress = (levels.Level, levels.XP);
             playTime = PlayerStats.CurrentInstance!.timePlayed;
         }
 
@@ -34,6 +37,8 @@ public sealed class SessionPersistenceTests
         Assert.Equal(1, first.Launches);
         Assert.InRange(bestPoints, 150, int.MaxValue);
         Assert.True(playTime > 6, $"play time {playTime}");
+        Assert.True(progress.Level > 1 || progress.Xp > 0f, "the results added no experience");
+        Assert.Equal(progress.Level, first.Level);
 
         using (var session = new GameSessionRig(data.Path))
         {
@@ -41,6 +46,7 @@ public sealed class SessionPersistenceTests
             Assert.Equal(first.WalletHard, CurrencyManager.GetHardCurrency());
             Assert.Equal((int)first.BestDistance, CloudVariables.bestDistance);
             Assert.Equal(bestPoints, CloudVariables.bestPoints);
+            Assert.Equal(progress, (PlayerLevelController.Instance!.Level, PlayerLevelController.Instance.XP));
 
             var stats = PlayerStats.Current!;
             Assert.Equal(2, stats.TotalInstances);
