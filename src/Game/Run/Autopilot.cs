@@ -34,6 +34,19 @@ public sealed class Autopilot : Component
     /// <summary>The turn rate the rider expects, degrees per second; replaced by what its flips achieve.</summary>
     public float expectedFlipRate = 170f;
 
+    /// <summary>
+    /// After a run has lasted this long the rider grows bold and tries a flip on any jump with
+    /// <see cref="boldAirTime"/> of air, so long sessions end runs with results; 0 never.
+    /// </summary>
+    public float boldAfterSeconds = 120f;
+    public float boldAirTime = 0.9f;
+
+    /// <summary>How far ahead a speed camera makes the rider hold its target speed, metres.</summary>
+    public float speedTrapLookAhead = 70f;
+
+    /// <summary>Above the camera's target by more than this (m/s) the rider brakes instead of only rolling.</summary>
+    public float brakeMargin = 1.2f;
+
     /// <summary>Height of the frame above the ground at which the bike counts as landed, for the air-time estimate.</summary>
     public float landingClearance = 0.9f;
 
@@ -41,6 +54,8 @@ public sealed class Autopilot : Component
     private const float AirTimeStep = 0.05f;
     private const float MaxAirTime = 5f;
     private const float CrashBlameSeconds = 0.8f;
+    private const int GroundSlopeSteps = 4;
+    private const int AirSlopeSteps = 2;
 
     private InputManager? _input;
     private bool _airborne;
@@ -55,6 +70,10 @@ public sealed class Autopilot : Component
     private bool _runClosed;
     private bool _restartRequested;
     private int _pressed;
+    private double _runStartedAt;
+    private float _slope;
+    private int _slopeAge;
+    private bool _slopeAirborne;
 
     /// <summary>The side the rider holds now: +1 right, −1 left, 0 none.</summary>
     public int Pressed => _pressed;
@@ -62,6 +81,9 @@ public sealed class Autopilot : Component
     public int FlipsTried { get; private set; }
 
     public int FlipsCrashed { get; private set; }
+
+    /// <summary>Runs given up because the bike stopped moving.</summary>
+    public int StuckCount { get; private set; }
 
     public bool Flipping => _flipping;
 
@@ -110,10 +132,22 @@ public sealed class Autopilot : Component
             return;
         }
 
-        if (crashed && _idleTime >= restartDelay)
+        if (!crashed)
         {
-            // The revive offer is declined: the results are made, then the run starts over.
-            if (!_runClosed)
+            return;
+        }
+
+        // The revive offer is left to run out; once the results are up the rider restarts.
+        var panel = GameUIController.Instance?.endGamePanel;
+        if (panel is not null && !panel.ResultsShown)
+        {
+            _idleTime = 0f;
+            return;
+        }
+
+        if (_idleTime >= restartDelay)
+        {
+            if (panel is null && !_runClosed)
             {
                 manager.RealEndGame();
             }
@@ -138,6 +172,8 @@ public sealed class Autopilot : Component
         {
             _slowTime = 0f;
             _restartRequested = true;
+            StuckCount++;
+            Log.Info($"Autopilot: stuck at x={bike.Transform.Position.X:F1} on block {GameManager.Instance?._currentBlock?.id}, speed {speed:F2}.");
             GameManager.Instance?.KillRun(true);
             return;
         }
@@ -162,6 +198,11 @@ public sealed class Autopilot : Component
     private void ConsiderFlip(BaseVehicle bike)
     {
         var needed = FullTurn / Math.Max(expectedFlipRate, 1f) + flipLandingMargin;
+        if (boldAfterSeconds > 0f && Time.Time - _runStartedAt > boldAfterSeconds)
+        {
+            needed = Math.Min(needed, boldAirTime);
+        }
+
         LastAirTime = AirTime(bike);
         if (!flips || LastAirTime < needed)
         {
@@ -239,6 +280,11 @@ public sealed class Autopilot : Component
 
     private void OnCrashed()
     {
+        if (BaseVehicle.Instance is { } bike)
+        {
+            Log.Info($"Autopilot: crashed at x={bike.Transform.Position.X:F1} on block {GameManager.Instance?._currentBlock?.id}, flipping {_flipping}.");
+        }
+
         if (_flipping || Time.Time - _flipEndedAt <= CrashBlameSeconds)
         {
             _flipping = false;
@@ -262,14 +308,53 @@ public sealed class Autopilot : Component
     private int GroundChoice(BaseVehicle bike)
     {
         // Ease off when the front climbs too far above the ground's slope, or the bike would loop over.
-        var error = DeltaAngle(SlopeBelow(bike, 0f), bike.rb2d.Rotation);
-        return error < -40f ? 0 : 1;
+        var error = DeltaAngle(CachedSlope(bike, 0f, airborne: false), bike.rb2d.Rotation);
+        if (error < -40f)
+        {
+            return 0;
+        }
+
+        if (TrapTargetSpeed(bike) is not { } target)
+        {
+            return 1;
+        }
+
+        // The camera reads the speedometer, so hold the speed it asks for: throttle below, roll or brake above.
+        var speed = bike.rb2d.Velocity.Length();
+        if (speed > target + brakeMargin)
+        {
+            return -1;
+        }
+
+        return speed > target ? 0 : 1;
+    }
+
+    /// <summary>The speed in m/s that the next unmeasured speed camera ahead asks for, if one is near.</summary>
+    private float? TrapTargetSpeed(BaseVehicle bike)
+    {
+        var x = bike.rb2d.Position.X;
+        var signs = World.Tracked<SpeedSign>();
+        SpeedSign? next = null;
+        var nearest = speedTrapLookAhead;
+        for (var i = 0; i < signs.Count; i++)
+        {
+            var sign = signs[i];
+            var ahead = sign.Transform.Position.X - x;
+            if (!sign.measured && ahead > -1f && ahead < nearest)
+            {
+                nearest = ahead;
+                next = sign;
+            }
+        }
+
+        // The speedometer shows |v| as a share of the bike's top speed, in percent.
+        return next is null ? null : next.TargetSpeed * bike.maxSpeed / 100f;
     }
 
     private int AirChoice(BaseVehicle bike)
     {
         var velocity = bike.rb2d.Velocity;
-        var target = SlopeBelow(bike, Math.Clamp(velocity.X * 0.5f, 0f, 8f));
+        var target = CachedSlope(bike, Math.Clamp(velocity.X * 0.5f, 0f, 8f), airborne: true);
         var predicted = bike.rb2d.Rotation + bike.rb2d.AngularVelocity * anticipation;
         var error = DeltaAngle(target, predicted);
 
@@ -280,6 +365,23 @@ public sealed class Autopilot : Component
         }
 
         return error < -airDeadband ? 1 : 0;
+    }
+
+    /// <summary>
+    /// <see cref="SlopeBelow"/>, sampled every few physics steps: the ground's slope changes slowly at riding
+    /// speed, and a ray through the road costs more than the rest of the rider's thinking.
+    /// </summary>
+    private float CachedSlope(BaseVehicle bike, float ahead, bool airborne)
+    {
+        if (_slopeAge <= 0 || airborne != _slopeAirborne)
+        {
+            _slope = SlopeBelow(bike, ahead);
+            _slopeAirborne = airborne;
+            _slopeAge = airborne ? AirSlopeSteps : GroundSlopeSteps;
+        }
+
+        _slopeAge--;
+        return _slope;
     }
 
     /// <summary>The angle of the ground below a point ahead of the bike, degrees counter-clockwise; 0 when nothing is found.</summary>
@@ -309,6 +411,7 @@ public sealed class Autopilot : Component
 
     private void OnRunStarted()
     {
+        _runStartedAt = Time.Time;
         _runClosed = false;
         _restartRequested = false;
         _slowTime = 0f;

@@ -48,6 +48,9 @@ public sealed class GameUIController : Component
 
     public bool endGamePanelShown;
 
+    /// <summary>The end-of-run panel: the revive offer, then the results.</summary>
+    public EndGamePanel? endGamePanel;
+
     /// <summary>The fade overlay's opacity, 0 (clear) to 1 (black).</summary>
     public float blackAlpha;
 
@@ -136,6 +139,7 @@ public sealed class GameUIController : Component
         restartButtonShown = false;
         restartButton?.SetActive(false);
         endGamePanelShown = true;
+        endGamePanel?.Open();
         EndPanelOpened?.Invoke();
     }
 
@@ -274,6 +278,7 @@ public sealed class GameUIController : Component
 
     private void HideEndPanel()
     {
+        endGamePanel?.Close();
         endGamePanelShown = false;
         EndPanelClosed?.Invoke();
     }

@@ -35,6 +35,11 @@ public sealed class MinimapPanel : Component
 
     public int SampleCount => segments.Length + 1;
 
+    /// <summary>The ground points of the last drawn profile, world coordinates, and whether each found ground.</summary>
+    internal IReadOnlyList<Vector2> Samples => _samples;
+
+    internal IReadOnlyList<bool> Found => _found;
+
     protected override void LateUpdate()
     {
         var bike = BaseVehicle.Instance;

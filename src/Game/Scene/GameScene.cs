@@ -7,6 +7,7 @@ using System.Numerics;
 public static class GameScene
 {
     public const string ManagersName = "GameManager";
+    public const string EndPanelName = "EndGamePanel";
 
     /// <summary>The start point: the bike's frame stands this high above the flat start of the road.</summary>
     public static readonly Vector2 StartPoint = new(0f, 0.37f);
@@ -32,7 +33,11 @@ public static class GameScene
         TrickSceneBuilder.Build(world, managers.GetComponent<InputManager>()!);
         managers.AddComponent(new TricksController());
         managers.AddComponent(new AdsManager());
-        manager.gameUIController = managers.AddComponent(new GameUIController());
+        var hud = managers.AddComponent(new GameUIController());
+        manager.gameUIController = hud;
+        var panel = world.CreateObject(EndPanelName, managers.Transform);
+        panel.SetActive(false);
+        hud.endGamePanel = panel.AddComponent(new EndGamePanel());
         manager.currenciesUIController = managers.AddComponent(new CurrenciesUIController());
         manager.touchCirclesController = managers.AddComponent(new TouchCirclesController());
         managers.AddComponent(new SessionRecorder { summary = context.Summary });

@@ -1,13 +1,21 @@
-/// <summary>Counts the session's runs, crashes and distances into the summary the host prints at exit.</summary>
+using Roadflip.Platform.CloudSave;
+
+/// <summary>
+/// Counts the session's runs, crashes, distances and tricks into the summary the host prints at exit,
+/// adds the launch's play time to its statistics, and at exit reads the wallet, the stored bests, the
+/// level and the launch count.
+/// </summary>
 public sealed class SessionRecorder : Component
 {
     public SessionSummary summary = null!;
 
     private GameManager? _manager;
     private bool _runOpen;
+    private bool _quitHandled;
 
     protected override void Start()
     {
+        Application.Quitting += OnQuitting;
         _manager = GameManager.Instance;
         if (_manager is null)
         {
@@ -17,7 +25,12 @@ public sealed class SessionRecorder : Component
         _manager.RunStarted += OnRunStarted;
         _manager.Crashed += OnCrashed;
         _manager.RunClosed += OnRunClosed;
-        Application.Quitting += OnQuitting;
+    }
+
+    protected override void Update()
+    {
+        // Play time is the launch's wall-clock time in the game, paused or not.
+        PlayerStats.CurrentInstance?.OnTick(Time.UnscaledDeltaTime);
     }
 
     protected override void OnDestroy()
@@ -29,6 +42,23 @@ public sealed class SessionRecorder : Component
             _manager.Crashed -= OnCrashed;
             _manager.RunClosed -= OnRunClosed;
         }
+    }
+
+    /// <summary>The player level: the level controller's, else as stored, or 0 when no level has been stored yet.</summary>
+    public static int StoredLevel()
+    {
+        if (PlayerLevelController.Instance is { IsLoaded: true } levels)
+        {
+            return levels.Level;
+        }
+
+        if (!CloudSaveService.Storage.Keys.Contains(PlayerLevelController.LevelKey))
+        {
+            return 0;
+        }
+
+        // Read with the controller's own rule, so the read leaves the stored variable as it is.
+        return new CloudInt(PlayerLevelController.LevelKey, MergeRule.Latest, 1).Value;
     }
 
     private void OnRunStarted()
@@ -58,12 +88,35 @@ public sealed class SessionRecorder : Component
         }
     }
 
-    /// <summary>A run still under way when the program ends counts with the distance it reached.</summary>
+    /// <summary>
+    /// A run still under way when the program ends counts with the distance it reached. The play time of
+    /// the launch is stored, then the progress is read back for the summary.
+    /// </summary>
     private void OnQuitting()
     {
+        if (_quitHandled)
+        {
+            return;
+        }
+
+        _quitHandled = true;
         if (_manager is { IsDestroyed: false } manager)
         {
             OnRunClosed(manager.MaxDist);
         }
+
+        if (PlayerStats.CurrentInstance is { } instance)
+        {
+            StatsHandler.SaveData();
+            CloudSaveManager.Save();
+            summary.Soft = instance.totalSoftGained;
+            summary.Hard = instance.totalHardGained;
+        }
+
+        summary.WalletSoft = CurrencyManager.GetSoftCurrency();
+        summary.WalletHard = CurrencyManager.GetHardCurrency();
+        summary.BestDistance = CloudVariables.bestDistance;
+        summary.Level = StoredLevel();
+        summary.Launches = PlayerStats.Current?.TotalInstances ?? 0;
     }
 }

@@ -10,12 +10,17 @@ public sealed class GameSceneFixture : IDisposable
 {
     private readonly TempDir _data = new();
 
-    public GameSceneFixture(AdsMode ads = AdsMode.Watch, bool autopilot = false)
+    public GameSceneFixture(AdsMode ads = AdsMode.Watch, bool autopilot = false, int? seed = null)
     {
         GameStatics.ResetAll();
         Settings.Use(new SettingsStore(_data.File("settings.json")));
         CloudSaveSettings.DataDirectory = _data.Path;
         CloudSaveSettings.CloudDirectory = _data.File("Cloud");
+        if (seed is { } s)
+        {
+            GameRandom.InitState(s);
+        }
+
         World = new World { RethrowExceptions = true };
         Summary = new SessionSummary();
         var options = new LaunchOptions { Headless = true, Ads = ads, Autopilot = autopilot };

@@ -1,0 +1,82 @@
+using Roadflip.Platform;
+using Roadflip.Platform.Art;
+using Roadflip.Platform.CloudSave;
+
+namespace Roadflip.Tests.Game.Integration;
+
+/// <summary>
+/// One launch of the game in process: the game scene built headless on a given data folder, and at the
+/// end the program's closing (the game saves and the summary is read) and a full teardown of the statics.
+/// </summary>
+public sealed class GameSessionRig : IDisposable
+{
+    private bool _closed;
+
+    public GameSessionRig(string dataPath, bool autopilot = false, int seed = 1)
+    {
+        GameStatics.ResetAll();
+        GameRandom.InitState(seed);
+        Settings.Use(new SettingsStore(Path.Combine(dataPath, "settings.json")));
+        CloudSaveSettings.DataDirectory = dataPath;
+        CloudSaveSettings.CloudDirectory = Path.Combine(dataPath, SceneContext.DefaultCloudFolder);
+        World = new World { RethrowExceptions = true };
+        Summary = new SessionSummary();
+        var options = new LaunchOptions { Headless = true, Ads = AdsMode.Skip, Autopilot = autopilot };
+        SceneCatalog.CreateDefault().Build(LaunchOptions.DefaultScene, new SceneContext(World, options, dataPath, Summary));
+        if (!World.RunUntil(() => BaseVehicle.Instance is not null, 3d))
+        {
+            throw new InvalidOperationException("The bike was never built.");
+        }
+    }
+
+    public World World { get; }
+
+    public SessionSummary Summary { get; }
+
+    public GameManager Manager => GameManager.Instance!;
+
+    public EndGamePanel Panel => GameUIController.Instance!.endGamePanel!;
+
+    /// <summary>Starts a run from the menu as the play control does, and rides it for a while at full throttle.</summary>
+    public void RideRun(double seconds)
+    {
+        World.Run(0.5);
+        MenuUIController.Instance!.PlayGame();
+        World.RunUntil(() => GameManager.gameRunning, 3d);
+        World.FindObjectOfType<InputManager>()!.SetRightSide(1f);
+        World.Run(seconds);
+    }
+
+    /// <summary>Ends the run as a crash does and lets the revive offer run out, up to the results page.</summary>
+    public void CrashAndTakeResults()
+    {
+        Manager.EndGame();
+        if (!World.RunUntil(() => Panel.ResultsShown, Panel.reviveTime + 2d))
+        {
+            throw new InvalidOperationException("The results page never opened.");
+        }
+    }
+
+    /// <summary>The program closes: the game saves on its way out and the summary reads the progress.</summary>
+    public SessionSummary Close()
+    {
+        if (!_closed)
+        {
+            _closed = true;
+            Application.NotifyQuitting();
+        }
+
+        return Summary;
+    }
+
+    public void Dispose()
+    {
+        Close();
+        World.TearDown();
+        GameStatics.ResetAll();
+        Settings.Reset();
+        SpriteRegistry.Reset();
+        Resources.Reset();
+        Application.Reset();
+    }
+}
