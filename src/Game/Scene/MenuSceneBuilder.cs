@@ -29,12 +29,12 @@ public static class MenuSceneBuilder
         music.OutputGroup = world.Audio.Mixer.Music;
         music.Loop = true;
         music.Volume = 0.45f;
-        music.PlayOnAwake = true;
 
         // Eight seconds of synthesis is worth skipping where nothing is heard.
         if (!Application.IsHeadless)
         {
             music.Clip = SoundLibrary.MusicLoop();
+            music.PlayOnAwake = true;
         }
 
         var clicks = world.CreateObject("Clicks", sound.Transform);

@@ -15,6 +15,7 @@ public sealed class UISystem : IWorldSystem
     public const float DragThreshold = 10f;
 
     private readonly List<UIDrawItem> _drawList = new();
+    private bool _drawListStale;
     private readonly List<Canvas> _canvases = new();
     private readonly Dictionary<int, PointerState> _pointers = new();
     private World? _world;
@@ -29,7 +30,19 @@ public sealed class UISystem : IWorldSystem
     public int ScreenVersion { get; private set; }
 
     /// <summary>Every graphic of every canvas in draw order, as of the last <see cref="Refresh"/>.</summary>
-    public IReadOnlyList<UIDrawItem> DrawList => _drawList;
+    /// <summary>What the interface draws, back to front, as of the end of the last frame.</summary>
+    public IReadOnlyList<UIDrawItem> DrawList
+    {
+        get
+        {
+            if (_drawListStale)
+            {
+                Refresh();
+            }
+
+            return _drawList;
+        }
+    }
 
     /// <summary>The canvases in draw order, as of the last <see cref="Refresh"/>.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -92,8 +105,10 @@ public sealed class UISystem : IWorldSystem
 
     public void AfterFrame()
     {
+        // Layout and the draw list are brought up to date when something needs them: the renderer
+        // before it draws, a pointer or a raycast. A headless run never pays for them.
         _layoutDirty = true;
-        Refresh();
+        _drawListStale = true;
     }
 
     public void SetScreenSize(float width, float height)
@@ -138,6 +153,7 @@ public sealed class UISystem : IWorldSystem
             SortCanvases();
         }
 
+        _drawListStale = false;
         _drawList.Clear();
         foreach (var canvas in _canvases)
         {
