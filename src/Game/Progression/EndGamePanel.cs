@@ -115,6 +115,18 @@ public sealed class EndGamePanel : Component
         GameManager.Instance?.WatchReviveAd();
     }
 
+    /// <summary>The offer is turned down: the countdown stops and the run ends as if it had run out.</summary>
+    public void DeclineRevive()
+    {
+        if (!ReviveOffered)
+        {
+            return;
+        }
+
+        StopCountdown();
+        CountdownExpired();
+    }
+
     public void OnRevivePanelClosed()
     {
         revivePanel = false;

@@ -4,6 +4,9 @@
 /// </summary>
 public sealed class QuickPlay : Component
 {
+    /// <summary>Off when a drawn end-of-run panel takes Enter itself.</summary>
+    public bool enterAfterCrash = true;
+
     private bool _runClosed;
     private bool _restartRequested;
 
@@ -28,7 +31,7 @@ public sealed class QuickPlay : Component
     protected override void Update()
     {
         var manager = GameManager.Instance;
-        if (manager is null || GameManager.gameRunning || _restartRequested)
+        if (manager is null || GameManager.gameRunning || _restartRequested || !enterAfterCrash)
         {
             return;
         }

@@ -49,6 +49,7 @@ public static class GameScene
         save.OnFirstLoadComplete += () => controller.menuCamera!.Follow = BaseVehicle.Instance?.Transform;
         MenuSceneBuilder.Build(context, save);
         managers.AddComponent(new QuickPlay());
+        EndPanelSceneBuilder.Build(world, managers);
         if (context.Options.Autopilot)
         {
             managers.AddComponent(new Autopilot());

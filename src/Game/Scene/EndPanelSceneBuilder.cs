@@ -1,0 +1,204 @@
+using Roadflip.Platform.UI;
+using static HudWidgets;
+
+/// <summary>
+/// Builds the drawn end-of-run panel (the revive offer and the results page) over the ride, and the
+/// desktop advertisement break's card over everything but the black fade. Wires them to the managers'
+/// <see cref="EndGamePanel"/> and <see cref="GameUIController"/>, and hands Enter after a crash to the panel.
+/// </summary>
+public static class EndPanelSceneBuilder
+{
+    public const int PanelSortOrder = 20;
+    public const int AdBreakSortOrder = 900;
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 Right = new(1f, 0.5f);
+
+    private static readonly Color Muted = Color.FromHex("#A9B4C8");
+
+    /// <summary>Builds both layers for the components on <paramref name="managers"/>; returns the panel's view.</summary>
+    public static EndPanelView Build(World world, GameObject managers)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(managers);
+        HudArt.Register();
+        CoinArt.Register();
+        EndPanelArt.Register();
+        var hud = managers.GetComponent<GameUIController>();
+        var panel = hud?.endGamePanel;
+
+        var canvas = world.CreateObject("End panel").AddComponent<Canvas>();
+        canvas.SortOrder = PanelSortOrder;
+        var view = canvas.GameObject.AddComponent(new EndPanelView { panel = panel, hud = hud });
+        BuildOffer(world, canvas.Transform, view);
+        BuildResults(world, canvas.Transform, view);
+
+        if (managers.GetComponent<QuickPlay>() is { } quickPlay && panel is not null)
+        {
+            quickPlay.enterAfterCrash = false;
+        }
+
+        BuildAdBreak(world);
+        return view;
+    }
+
+    private static RectTransform Page(World world, string name, Transform parent, out CanvasGroup group)
+    {
+        var page = Stretch(world, name, parent);
+        group = page.GameObject.AddComponent<CanvasGroup>();
+
+        // Dims the ride and catches every press, so nothing behind the panel steers.
+        Image(page, SpriteRegistry.Require(BasicSprites.WhiteName), HudArt.Ink.WithAlpha(0.62f), raycast: true);
+        return page;
+    }
+
+    private static void BuildOffer(World world, Transform parent, EndPanelView view)
+    {
+        var page = Page(world, "Revive offer", parent, out var group);
+        view.offer = group;
+        var card = Rect(world, "Card", page.Transform, Centre, Centre, Vector2.Zero, new Vector2(820f, 780f));
+        Panel(card, HudArt.Slate.WithAlpha(0.97f), raycast: true);
+        var title = Rect(world, "Title", card.Transform, Top, Top, new Vector2(0f, -40f), new Vector2(760f, 100f));
+        Localized(Label(title, 84f, Color.White, bold: true, TextAnchor.MiddleCenter), "EP_ReviveTitle");
+
+        var dial = Rect(world, "Countdown", card.Transform, Centre, Centre, new Vector2(0f, 70f), new Vector2(300f));
+        Image(dial, HudArt.Get(HudArt.RingName), HudArt.Ink.WithAlpha(0.8f));
+        var fill = Rect(world, "Ring", dial.Transform, Centre, Centre, Vector2.Zero, new Vector2(300f));
+        var ring = Image(fill, HudArt.Get(HudArt.RingName), HudArt.Accent);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.FillClockwise = true;
+        view.ring = ring;
+        view.seconds = FillLabel(world, "Seconds", dial.Transform, 128f, Color.White, bold: true, TextAnchor.MiddleCenter);
+
+        var revive = TextButton(world, "Revive", card.Transform, Bottom, new Vector2(0f, 200f), new Vector2(540f, 136f), "EP_Revive", EndPanelArt.AdName, HudArt.Teal, view.Revive);
+        BiggerCaption(revive, 52f);
+        view.reviveButton = revive.Transform;
+        TextButton(world, "No thanks", card.Transform, Bottom, new Vector2(0f, 70f), new Vector2(360f, 84f), "EP_NoThanks", null, HudArt.Ink.WithAlpha(0.7f), view.Decline);
+    }
+
+    private static void BuildResults(World world, Transform parent, EndPanelView view)
+    {
+        var page = Page(world, "Results", parent, out var group);
+        view.results = group;
+        var card = Rect(world, "Card", page.Transform, Centre, Centre, Vector2.Zero, new Vector2(1180f, 940f));
+        Panel(card, HudArt.Slate.WithAlpha(0.97f), raycast: true);
+        var title = Rect(world, "Title", card.Transform, Top, Top, new Vector2(0f, -30f), new Vector2(1100f, 96f));
+        Localized(Label(title, 76f, Color.White, bold: true, TextAnchor.MiddleCenter), "EP_Results");
+
+        view.distance = Tile(world, card.Transform, "Distance", new Vector2(-275f, -150f), new Vector2(530f, 200f), "GP_Distance", null, 88f, out view.bestDistance);
+        view.points = Tile(world, card.Transform, "Points", new Vector2(275f, -150f), new Vector2(530f, 200f), "GP_Points", null, 88f, out view.bestPoints);
+        view.soft = Tile(world, card.Transform, "Coins", new Vector2(-275f, -370f), new Vector2(530f, 150f), "EP_Coins", CoinArt.Soft, 64f, out view.bestSoft);
+        view.hard = Tile(world, card.Transform, "Gems", new Vector2(275f, -370f), new Vector2(530f, 150f), "EP_Gems", CoinArt.Hard, 64f, out view.bestHard);
+
+        var levelRow = Rect(world, "Level", card.Transform, Top, Top, new Vector2(0f, -560f), new Vector2(1080f, 200f));
+        Panel(levelRow, HudArt.Ink.WithAlpha(0.5f));
+        var levelText = Rect(world, "Level text", levelRow.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -18f), new Vector2(420f, 64f));
+        view.level = Label(levelText, 48f, Color.White, bold: true, TextAnchor.MiddleLeft);
+        var gained = Rect(world, "Run XP", levelRow.Transform, TopRight, TopRight, new Vector2(-36f, -18f), new Vector2(360f, 64f));
+        view.runXp = Label(gained, 48f, HudArt.Accent, bold: true, TextAnchor.MiddleRight);
+        var levelUp = Rect(world, "Level up", levelRow.Transform, Top, Top, new Vector2(0f, -18f), new Vector2(300f, 64f));
+        Localized(Label(levelUp, 40f, EndPanelArt.Gold, bold: true, TextAnchor.MiddleCenter), "LV_LevelUp");
+        view.levelUp = levelUp.GameObject;
+
+        var bar = Rect(world, "Bar", levelRow.Transform, Centre, Centre, new Vector2(0f, -8f), new Vector2(1008f, 48f));
+        Panel(bar, HudArt.Ink);
+        var fill = Stretch(world, "Fill", bar.Transform);
+        fill.SizeDelta = new Vector2(-14f, -14f);
+        Image(fill, SpriteRegistry.Require(BasicSprites.WhiteName), HudArt.Teal);
+        var slider = bar.GameObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.Transition = SelectionTransition.None;
+        slider.FillRect = fill;
+        view.xpBar = slider;
+        var caption = Rect(world, "XP", levelRow.Transform, Bottom, Bottom, new Vector2(0f, 10f), new Vector2(800f, 48f));
+        view.levelXp = Label(caption, 34f, Muted, bold: false, TextAnchor.MiddleCenter);
+
+        var doubled = TextButton(world, "Double coins", card.Transform, Bottom, new Vector2(-320f, 84f), new Vector2(400f, 120f), "EP_DoubleCoins", EndPanelArt.AdName, HudArt.Teal, () => view.panel?.WatchDoubleCurrencyAd());
+        view.doubleCoins = doubled;
+        TextButton(world, "Restart", card.Transform, Bottom, new Vector2(70f, 84f), new Vector2(320f, 120f), "GP_Restart", HudArt.RestartName, HudArt.Accent, view.Restart);
+        TextButton(world, "Menu", card.Transform, Bottom, new Vector2(380f, 84f), new Vector2(260f, 120f), "GP_Menu", HudArt.HomeName, HudArt.Rose, view.Menu);
+    }
+
+    /// <summary>One result: its caption, its value (after a coin icon if given) and a hidden "New best!" badge.</summary>
+    private static Label Tile(World world, Transform card, string name, Vector2 position, Vector2 size, string key, Sprite? icon, float valueSize, out GameObject? best)
+    {
+        var tile = Rect(world, name, card, Top, Top, position, size);
+        Panel(tile, HudArt.Ink.WithAlpha(0.5f));
+        Label value;
+        if (icon is null)
+        {
+            var caption = Rect(world, "Caption", tile.Transform, Top, Top, new Vector2(0f, -14f), new Vector2(size.X - 40f, 48f));
+            Localized(Label(caption, 36f, Muted, bold: false, TextAnchor.MiddleCenter), key);
+            var number = Rect(world, "Value", tile.Transform, Bottom, Bottom, new Vector2(0f, 18f), new Vector2(size.X - 40f, 110f));
+            value = Label(number, valueSize, Color.White, bold: true, TextAnchor.MiddleCenter);
+        }
+        else
+        {
+            var picture = Rect(world, "Icon", tile.Transform, Left, Centre, new Vector2(70f, 0f), new Vector2(84f));
+            Image(picture, icon, Color.White);
+            var caption = Rect(world, "Caption", tile.Transform, Left, Left, new Vector2(130f, 0f), new Vector2(180f, 60f));
+            Localized(Label(caption, 36f, Muted, bold: false, TextAnchor.MiddleLeft), key);
+            var number = Rect(world, "Value", tile.Transform, Right, Right, new Vector2(-30f, 0f), new Vector2(220f, 90f));
+            value = Label(number, valueSize, Color.White, bold: true, TextAnchor.MiddleRight);
+        }
+
+        var badge = Rect(world, "New best", tile.Transform, TopRight, Centre, new Vector2(-90f, 0f), new Vector2(210f, 56f));
+        Panel(badge, EndPanelArt.Gold);
+        var star = Rect(world, "Star", badge.Transform, Left, Centre, new Vector2(30f, 0f), new Vector2(34f));
+        Image(star, EndPanelArt.Get(EndPanelArt.StarName), HudArt.Ink);
+        var text = Rect(world, "Text", badge.Transform, Centre, Centre, new Vector2(18f, 0f), new Vector2(160f, 50f));
+        Localized(Label(text, 28f, HudArt.Ink, bold: true, TextAnchor.MiddleCenter), "EP_NewBest");
+        badge.GameObject.SetActive(false);
+        best = badge.GameObject;
+        return value;
+    }
+
+    private static void BuildAdBreak(World world)
+    {
+        var canvas = world.CreateObject("Ad break").AddComponent<Canvas>();
+        canvas.SortOrder = AdBreakSortOrder;
+        var view = canvas.GameObject.AddComponent<AdBreakView>();
+        var card = Stretch(world, "Card", canvas.Transform);
+        view.card = card.GameObject.AddComponent<CanvasGroup>();
+        Image(card, SpriteRegistry.Require(BasicSprites.WhiteName), HudArt.Ink.WithAlpha(0.98f), raycast: true);
+
+        var heading = Rect(world, "Heading", card.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(60f, -40f), new Vector2(700f, 60f));
+        Localized(Label(heading, 40f, Muted, bold: false, TextAnchor.MiddleLeft), "AD_Break");
+
+        var stage = Rect(world, "Stage", card.Transform, Centre, Centre, new Vector2(0f, 40f), new Vector2(1100f, 760f));
+        Panel(stage, HudArt.Slate);
+        var tagline = Rect(world, "Tagline", stage.Transform, Top, Top, new Vector2(0f, -40f), new Vector2(1000f, 60f));
+        Localized(Label(tagline, 44f, HudArt.Accent, bold: true, TextAnchor.MiddleCenter), "AD_NewInGarage");
+        var name = Rect(world, "Skin name", stage.Transform, Top, Top, new Vector2(0f, -110f), new Vector2(1000f, 110f));
+        view.skinName = Label(name, 96f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var bike = Rect(world, "Bike", stage.Transform, Centre, Centre, new Vector2(0f, -70f), new Vector2(640f, 400f));
+        Image(bike, EndPanelArt.Get(EndPanelArt.BikeName), Color.White).PreserveAspect = true;
+
+        var track = Rect(world, "Progress", card.Transform, Bottom, Bottom, new Vector2(0f, 60f), new Vector2(1100f, 20f));
+        Panel(track, HudArt.Slate);
+        var fill = Stretch(world, "Fill", track.Transform);
+        var progress = Image(fill, SpriteRegistry.Require(BasicSprites.WhiteName), HudArt.Accent);
+        progress.Type = ImageType.Filled;
+        progress.FillMethod = FillMethod.Horizontal;
+        view.progress = progress;
+
+        var timer = Rect(world, "Seconds", card.Transform, TopRight, Centre, new Vector2(-100f, -90f), new Vector2(110f));
+        Image(timer, HudArt.Get(HudArt.RingName), HudArt.Accent);
+        view.seconds = FillLabel(world, "Number", timer.Transform, 52f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        view.skip = TextButton(world, "Skip", card.Transform, new Vector2(1f, 0f), new Vector2(-190f, 150f), new Vector2(260f, 100f), "AD_Skip", null, HudArt.Rose, view.Skip);
+    }
+
+    private static void BiggerCaption(Button button, float size)
+    {
+        if (button.Transform.Find("Caption")?.GameObject.GetComponent<Label>() is { } caption)
+        {
+            caption.FontSize = size;
+        }
+    }
+}
