@@ -233,9 +233,15 @@ public sealed class EndPanelView : Component
             }
             else
             {
-                group.BlocksRaycasts = false;
-                _tween = group.FadeTo(0f, FadeOutSeconds).SetUnscaled().OnComplete(() => group.GameObject.SetActive(false));
+                FadeOut(group);
             }
+        }
+
+        // Its own method: a lambda capturing the group in Follow would allocate on every frame's call.
+        private void FadeOut(CanvasGroup group)
+        {
+            group.BlocksRaycasts = false;
+            _tween = group.FadeTo(0f, FadeOutSeconds).SetUnscaled().OnComplete(() => group.GameObject.SetActive(false));
         }
     }
 }
