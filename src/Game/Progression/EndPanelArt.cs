@@ -64,8 +64,9 @@ public static class EndPanelArt
         var tyre = Color.FromHex("#10141E");
         var rim = Color.FromHex("#A9B4C8");
         var body = Color.FromHex("#F4A261");
-        var dark = Color.FromHex("#26314A");
+        var dark = Color.FromHex("#5A6B8F");
         Vector2 rear = new(72f, 140f);
+        p.FillEllipse(new Vector2(162f, 190f), new Vector2(150f, 9f), Color.Black.WithAlpha(0.35f));
         Vector2 front = new(252f, 140f);
         foreach (var wheel in new[] { rear, front })
         {

@@ -148,12 +148,12 @@ public static class EndPanelSceneBuilder
             value = Label(number, valueSize, Color.White, bold: true, TextAnchor.MiddleRight);
         }
 
-        var badge = Rect(world, "New best", tile.Transform, TopRight, Centre, new Vector2(-90f, 0f), new Vector2(210f, 56f));
+        var badge = Rect(world, "New best", tile.Transform, TopRight, Centre, new Vector2(-140f, 0f), new Vector2(260f, 56f));
         Panel(badge, EndPanelArt.Gold);
         var star = Rect(world, "Star", badge.Transform, Left, Centre, new Vector2(30f, 0f), new Vector2(34f));
         Image(star, EndPanelArt.Get(EndPanelArt.StarName), HudArt.Ink);
-        var text = Rect(world, "Text", badge.Transform, Centre, Centre, new Vector2(18f, 0f), new Vector2(160f, 50f));
-        Localized(Label(text, 28f, HudArt.Ink, bold: true, TextAnchor.MiddleCenter), "EP_NewBest");
+        var text = Rect(world, "Text", badge.Transform, Centre, Centre, new Vector2(22f, 0f), new Vector2(200f, 50f));
+        Localized(Label(text, 27f, HudArt.Ink, bold: true, TextAnchor.MiddleCenter), "EP_NewBest");
         badge.GameObject.SetActive(false);
         best = badge.GameObject;
         return value;
@@ -177,6 +177,8 @@ public static class EndPanelSceneBuilder
         Localized(Label(tagline, 44f, HudArt.Accent, bold: true, TextAnchor.MiddleCenter), "AD_NewInGarage");
         var name = Rect(world, "Skin name", stage.Transform, Top, Top, new Vector2(0f, -110f), new Vector2(1000f, 110f));
         view.skinName = Label(name, 96f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var spot = Rect(world, "Spotlight", stage.Transform, Centre, Centre, new Vector2(0f, -80f), new Vector2(720f, 440f));
+        Image(spot, HudArt.Get(HudArt.DiscName), HudArt.Mist.WithAlpha(0.07f));
         var bike = Rect(world, "Bike", stage.Transform, Centre, Centre, new Vector2(0f, -70f), new Vector2(640f, 400f));
         Image(bike, EndPanelArt.Get(EndPanelArt.BikeName), Color.White).PreserveAspect = true;
 
