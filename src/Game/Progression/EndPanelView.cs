@@ -90,7 +90,8 @@ public sealed class EndPanelView : Component
 
     protected override void Update()
     {
-        if (panel is null)
+        // A break on screen owns the keyboard; Enter must not restart behind it.
+        if (panel is null || World.Ads.IsShowing)
         {
             return;
         }

@@ -167,6 +167,30 @@ public sealed class EndPanelViewTests
     }
 
     [Fact]
+    public void Enter_during_the_double_coins_break_does_not_restart_behind_it()
+    {
+        using var game = new GameSceneFixture(AdsMode.Watch);
+        Crash(game, soft: 3);
+        var view = View(game);
+        view.Decline();
+        game.World.Run(0.5);
+        game.World.Ads.Behaviour = DesktopAdBehaviour.Player;
+        view.doubleCoins!.Press();
+        game.World.Run(0.5);
+        Assert.True(game.World.Ads.IsShowing);
+
+        game.World.Input.Press(Key.Enter);
+        game.World.Run(0.5);
+
+        Assert.False(GameUIController.Instance!.IsFading);
+        Assert.True(Panel.ResultsShown);
+        game.World.RunUntil(() => !game.World.Ads.IsShowing, 6d);
+        game.World.Tick(0.02f);
+        Assert.Equal("6", view.soft!.Text);
+        Assert.False(view.doubleCoins.Interactable);
+    }
+
+    [Fact]
     public void The_break_card_counts_down_with_the_break_and_its_skip_ends_it_without_reward()
     {
         using var game = new GameSceneFixture(AdsMode.Watch);
