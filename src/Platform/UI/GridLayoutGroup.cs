@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Roadflip.Platform.UI;
 
 /// <summary>Places its children in cells of one size, filling rows or columns from a start corner.</summary>
-public sealed class GridLayoutGroup : LayoutGroup
+public class GridLayoutGroup : LayoutGroup
 {
     private Corner _startCorner = Corner.UpperLeft;
     private Axis _startAxis = Axis.Horizontal;
@@ -109,9 +109,7 @@ public sealed class GridLayoutGroup : LayoutGroup
                 rows = _constraintCount;
                 break;
             default:
-                var width = RectTransform.Rect.Width;
-                var cellCountX = Math.Max(1, (int)MathF.Floor((width - Padding.Horizontal + _spacing.X + 0.001f) / (_cellSize.X + _spacing.X)));
-                rows = (int)MathF.Ceiling(n / (float)cellCountX);
+                rows = (int)MathF.Ceiling(n / (float)FittingCount(0));
                 break;
         }
 
@@ -141,7 +139,6 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
 
         var n = children.Count;
-        var size = RectTransform.Rect.Size;
         int cellCountX, cellCountY;
         switch (_constraint)
         {
@@ -154,12 +151,8 @@ public sealed class GridLayoutGroup : LayoutGroup
                 cellCountX = n > cellCountY ? n / cellCountY + (n % cellCountY > 0 ? 1 : 0) : 1;
                 break;
             default:
-                cellCountX = _cellSize.X + _spacing.X <= 0f
-                    ? int.MaxValue
-                    : Math.Max(1, (int)MathF.Floor((size.X - Padding.Horizontal + _spacing.X + 0.001f) / (_cellSize.X + _spacing.X)));
-                cellCountY = _cellSize.Y + _spacing.Y <= 0f
-                    ? int.MaxValue
-                    : Math.Max(1, (int)MathF.Floor((size.Y - Padding.Vertical + _spacing.Y + 0.001f) / (_cellSize.Y + _spacing.Y)));
+                cellCountX = FittingCount(0);
+                cellCountY = FittingCount(1);
                 break;
         }
 
@@ -210,5 +203,20 @@ public sealed class GridLayoutGroup : LayoutGroup
             SetChildAlongAxis(children[i], 0, start.X + (_cellSize.X + _spacing.X) * column, _cellSize.X);
             SetChildAlongAxis(children[i], 1, start.Y + (_cellSize.Y + _spacing.Y) * row, _cellSize.Y);
         }
+    }
+
+    /// <summary>How many whole cells fit across the panel on an axis; at least 1, unbounded for empty cells.</summary>
+    private int FittingCount(int axis)
+    {
+        var cell = axis == 0 ? _cellSize.X : _cellSize.Y;
+        var gap = axis == 0 ? _spacing.X : _spacing.Y;
+        if (cell + gap <= 0f)
+        {
+            return int.MaxValue;
+        }
+
+        var size = RectTransform.Rect.Size;
+        var available = axis == 0 ? size.X - Padding.Horizontal : size.Y - Padding.Vertical;
+        return Math.Max(1, (int)MathF.Floor((available + gap + 0.001f) / (cell + gap)));
     }
 }
