@@ -9,57 +9,11 @@ namespace Roadflip.Platform.Physics;
 /// Pins this object's body to the connected body (or the world) at the anchor, leaving it free to turn;
 /// a motor that can be switched at any time turns it, and optional limits bound the angle.
 /// </summary>
-public sealed class HingeJoint : PhysicsJoint
+public sealed class HingeJoint : MotorJoint
 {
-    private bool _useMotor;
-    private float _motorSpeed;
-    private float _maxMotorTorque = 1000f;
     private bool _useLimits;
     private float _lowerAngle;
     private float _upperAngle;
-
-    public bool UseMotor
-    {
-        get => _useMotor;
-        set
-        {
-            _useMotor = value;
-            if (Joint is { } j)
-            {
-                j.MotorEnabled = value;
-                WakeBodies();
-            }
-        }
-    }
-
-    /// <summary>Target speed of this body relative to the connected one, degrees per second, counter-clockwise positive.</summary>
-    public float MotorSpeed
-    {
-        get => _motorSpeed;
-        set
-        {
-            _motorSpeed = value;
-            if (Joint is { } j)
-            {
-                j.MotorSpeed = value * PhysicsConvert.DegToRad;
-                WakeBodies();
-            }
-        }
-    }
-
-    /// <summary>Most torque the motor may use, N·m.</summary>
-    public float MaxMotorTorque
-    {
-        get => _maxMotorTorque;
-        set
-        {
-            _maxMotorTorque = Math.Max(0f, value);
-            if (Joint is { } j)
-            {
-                j.MaxMotorTorque = _maxMotorTorque;
-            }
-        }
-    }
 
     /// <summary>Bounds the angle to [<see cref="LowerAngle"/>, <see cref="UpperAngle"/>].</summary>
     public bool UseLimits
@@ -106,14 +60,27 @@ public sealed class HingeJoint : PhysicsJoint
     {
         var joint = new RevoluteJoint(connected, own, connectedLocalAnchor, ownLocalAnchor, false)
         {
-            MotorEnabled = _useMotor,
-            MotorSpeed = _motorSpeed * PhysicsConvert.DegToRad,
-            MaxMotorTorque = _maxMotorTorque,
+            MotorEnabled = UseMotor,
+            MotorSpeed = MotorSpeedRadians,
+            MaxMotorTorque = MaxMotorTorque,
         };
         return joint;
     }
 
     private protected override void OnCreated() => ApplyLimits();
+
+    private protected override bool WriteMotor()
+    {
+        if (Joint is not { } j)
+        {
+            return false;
+        }
+
+        j.MotorEnabled = UseMotor;
+        j.MotorSpeed = MotorSpeedRadians;
+        j.MaxMotorTorque = MaxMotorTorque;
+        return true;
+    }
 
     private void ApplyLimits()
     {

@@ -10,14 +10,11 @@ namespace Roadflip.Platform.Physics;
 /// Put on a wheel: holds its body to the <see cref="PhysicsJoint.ConnectedBody"/> (the frame) along a
 /// sprung suspension axis and leaves it free to spin, optionally driven by a motor.
 /// </summary>
-public sealed class WheelJoint : PhysicsJoint
+public sealed class WheelJoint : MotorJoint
 {
     private Vector2 _axis = Vector2.UnitY;
     private float _frequency = 4f;
     private float _dampingRatio = 0.7f;
-    private bool _useMotor;
-    private float _motorSpeed;
-    private float _maxMotorTorque = 1000f;
 
     /// <summary>The suspension's direction of travel in the connected body's local space (default: its up).</summary>
     public Vector2 Axis
@@ -64,49 +61,6 @@ public sealed class WheelJoint : PhysicsJoint
         }
     }
 
-    public bool UseMotor
-    {
-        get => _useMotor;
-        set
-        {
-            _useMotor = value;
-            if (Joint is { } j)
-            {
-                j.MotorEnabled = value;
-                WakeBodies();
-            }
-        }
-    }
-
-    /// <summary>Target spin of the wheel relative to the frame, degrees per second, counter-clockwise positive.</summary>
-    public float MotorSpeed
-    {
-        get => _motorSpeed;
-        set
-        {
-            _motorSpeed = value;
-            if (Joint is { } j)
-            {
-                j.MotorSpeed = value * PhysicsConvert.DegToRad;
-                WakeBodies();
-            }
-        }
-    }
-
-    /// <summary>Most torque the motor may use, N·m.</summary>
-    public float MaxMotorTorque
-    {
-        get => _maxMotorTorque;
-        set
-        {
-            _maxMotorTorque = Math.Max(0f, value);
-            if (Joint is { } j)
-            {
-                j.MaxMotorTorque = _maxMotorTorque;
-            }
-        }
-    }
-
     /// <summary>How far the wheel sits along the axis from its rest point (suspension travel).</summary>
     public float Translation => Joint?.JointTranslation ?? 0f;
 
@@ -124,10 +78,23 @@ public sealed class WheelJoint : PhysicsJoint
             LocalAnchorB = ownLocalAnchor,
             Frequency = _frequency,
             DampingRatio = _dampingRatio,
-            MotorEnabled = _useMotor,
-            MotorSpeed = _motorSpeed * PhysicsConvert.DegToRad,
-            MaxMotorTorque = _maxMotorTorque,
+            MotorEnabled = UseMotor,
+            MotorSpeed = MotorSpeedRadians,
+            MaxMotorTorque = MaxMotorTorque,
         };
         return joint;
+    }
+
+    private protected override bool WriteMotor()
+    {
+        if (Joint is not { } j)
+        {
+            return false;
+        }
+
+        j.MotorEnabled = UseMotor;
+        j.MotorSpeed = MotorSpeedRadians;
+        j.MaxMotorTorque = MaxMotorTorque;
+        return true;
     }
 }
