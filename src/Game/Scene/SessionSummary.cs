@@ -77,6 +77,14 @@ public sealed class SessionSummary
     [JsonPropertyName("exceptions")]
     public int Exceptions { get; set; }
 
+    /// <summary>The code of the first run's road ("RF-7K2Q"); null when no run started.</summary>
+    [JsonPropertyName("roadCode")]
+    public string? RoadCode { get; set; }
+
+    /// <summary>A fingerprint of the ids of the blocks placed in the first run, in order; null when no run started.</summary>
+    [JsonPropertyName("roadHash")]
+    public string? RoadHash { get; set; }
+
     /// <summary>One line of compact JSON, keys in declaration order.</summary>
     public string ToJson() => JsonSerializer.Serialize(this, s_json);
 }
