@@ -1,5 +1,3 @@
-using System.Globalization;
-
 /// <summary>
 /// Chooses the seed of each run's road (the day's, a typed code, or a fresh random one), keeps the
 /// road's draws in a stream of their own so that coins, sounds or a different ride cannot shift the
@@ -208,9 +206,9 @@ public sealed class RoadSeed : Component
         _road?.RestartDraws();
         if (_runs == 1 && summary is not null)
         {
-            summary.RoadCode = Code;
+            summary.RoadSeed = Seed;
             _firstRunHash = RoadCode.Fnv1a64(string.Empty);
-            summary.RoadHash = Hex(_firstRunHash);
+            summary.RoadHash = Fold(_firstRunHash);
         }
     }
 
@@ -226,9 +224,10 @@ public sealed class RoadSeed : Component
         {
             // Each id closes with a separator, so "ab","c" and "a","bc" leave different marks.
             _firstRunHash = RoadCode.Fnv1a64("\n", RoadCode.Fnv1a64(block.id, _firstRunHash));
-            summary.RoadHash = Hex(_firstRunHash);
+            summary.RoadHash = Fold(_firstRunHash);
         }
     }
 
-    private static string Hex(ulong value) => value.ToString("x16", CultureInfo.InvariantCulture);
+    // 32 bits, so that every reader of the summary's JSON holds the number exactly.
+    private static uint Fold(ulong value) => (uint)(value ^ (value >> 32));
 }

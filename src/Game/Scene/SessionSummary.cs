@@ -77,13 +77,13 @@ public sealed class SessionSummary
     [JsonPropertyName("exceptions")]
     public int Exceptions { get; set; }
 
-    /// <summary>The code of the first run's road ("RF-7K2Q"); null when no run started.</summary>
-    [JsonPropertyName("roadCode")]
-    public string? RoadCode { get; set; }
+    /// <summary>The seed of the first run's road, the number behind its code ("RF-7K2Q").</summary>
+    [JsonPropertyName("roadSeed")]
+    public int RoadSeed { get; set; }
 
-    /// <summary>A fingerprint of the ids of the blocks placed in the first run, in order; null when no run started.</summary>
+    /// <summary>A fingerprint of the ids of the blocks placed in the first run, in order; 0 when no run started.</summary>
     [JsonPropertyName("roadHash")]
-    public string? RoadHash { get; set; }
+    public uint RoadHash { get; set; }
 
     /// <summary>One line of compact JSON, keys in declaration order.</summary>
     public string ToJson() => JsonSerializer.Serialize(this, s_json);

@@ -30,10 +30,10 @@ public sealed class DailyRoadHostTests : IDisposable
         var two = Ride(seed: 2, day);
         var plain = Ride(seed: 1, null);
 
-        Assert.Equal("RF-ES9M", one.GetProperty("roadCode").GetString());
-        Assert.Equal(one.GetProperty("roadHash").GetString(), two.GetProperty("roadHash").GetString());
-        Assert.NotEqual(one.GetProperty("roadHash").GetString(), plain.GetProperty("roadHash").GetString());
-        Assert.Matches("^[0-9a-f]{16}$", one.GetProperty("roadHash").GetString()!);
+        Assert.Equal("RF-ES9M", RoadCode.Format(one.GetProperty("roadSeed").GetInt32()));
+        Assert.NotEqual(0u, one.GetProperty("roadHash").GetUInt32());
+        Assert.Equal(one.GetProperty("roadHash").GetUInt32(), two.GetProperty("roadHash").GetUInt32());
+        Assert.NotEqual(one.GetProperty("roadHash").GetUInt32(), plain.GetProperty("roadHash").GetUInt32());
     }
 
     private static JsonElement Ride(int seed, DateOnly? day)
