@@ -26,5 +26,6 @@ public static class GameStatics
         CameraController.ResetForTests();
         TricksController.ResetForTests();
         Attributes.ResetForTests();
+        LevelSkinUnlocks.ResetForTests();
     }
 }
