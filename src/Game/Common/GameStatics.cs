@@ -27,5 +27,6 @@ public static class GameStatics
         TricksController.ResetForTests();
         Attributes.ResetForTests();
         RoadSeed.ResetForTests();
+        LevelSkinUnlocks.ResetForTests();
     }
 }

@@ -85,6 +85,10 @@ public sealed class SessionSummary
     [JsonPropertyName("roadHash")]
     public uint RoadHash { get; set; }
 
+    /// <summary>The owned skin ids per category at exit (both wheels share one list).</summary>
+    [JsonPropertyName("ownedSkins")]
+    public Dictionary<string, List<int>> OwnedSkins { get; set; } = new();
+
     /// <summary>One line of compact JSON, keys in declaration order.</summary>
     public string ToJson() => JsonSerializer.Serialize(this, s_json);
 }
