@@ -105,5 +105,15 @@ public sealed class SessionRecorder : Component
         summary.BestDistance = CloudVariables.bestDistance;
         summary.Level = StoredLevel();
         summary.Launches = PlayerStats.Current?.TotalInstances ?? 0;
+        summary.OwnedSkins = OwnedSkins(CloudSaveManager.GetSkinsUnlocked());
     }
+
+    public static Dictionary<string, List<int>> OwnedSkins(EquipmentUnlocked record) => new()
+    {
+        ["vehicles"] = [.. record.vehicles.skinIds],
+        ["characters"] = [.. record.characters.skinIds],
+        ["wheels"] = [.. record.wheels.skinIds],
+        ["exhausts"] = [.. record.exhausts.skinIds],
+        ["speedometers"] = [.. record.speedometers.skinIds],
+    };
 }
