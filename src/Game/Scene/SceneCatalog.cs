@@ -15,6 +15,7 @@ public sealed class SceneCatalog
         catalog.Add(UiSandboxScene.Name, UiSandboxScene.Build);
         catalog.Add(SandboxScene.Name, SandboxScene.Build);
         catalog.Add(RoadPreviewScene.Name, RoadPreviewScene.Build);
+        catalog.Add(RoadStatsScene.Name, RoadStatsScene.Build);
         catalog.Add(FeaturePreviewScene.Name, FeaturePreviewScene.Build);
         catalog.Add(WorkshopPreviewScene.Name, WorkshopPreviewScene.Build);
         return catalog;

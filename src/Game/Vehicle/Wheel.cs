@@ -10,6 +10,13 @@ public sealed class Wheel : Component, ITriggerHandler
     public SpriteRenderer? spr;
     public WheelPosition wheelPosition;
 
+    // The road is many ground objects, one per piece, and the wheel's circle often overlaps two at a
+    // seam: it is on the ground while it touches any of them, not until it leaves one.
+    private readonly HashSet<Collider> _touching = new();
+
+    /// <summary>Ground colliders the wheel's circle overlaps now.</summary>
+    public int GroundContacts => _touching.Count;
+
     public void ChangeWheel(WheelSkin? skin)
     {
         if (skin is null || spr is null)
@@ -24,16 +31,23 @@ public sealed class Wheel : Component, ITriggerHandler
     {
         if (other.GameObject.Tag == GroundTag)
         {
+            _touching.Add(other);
             isGrounded = true;
         }
     }
 
     public void OnTriggerExit(Collider other)
     {
-        // Leaving the long start piece never clears the flag: the road joins it seamlessly.
-        if (other.GameObject.Name != StartingRoadName && other.GameObject.Tag == GroundTag)
+        if (_touching.Remove(other))
         {
-            isGrounded = false;
+            isGrounded = _touching.Count > 0;
         }
+    }
+
+    protected override void OnDisable()
+    {
+        // A wheel switched off hears no exits; it starts afresh when it is switched on again.
+        _touching.Clear();
+        isGrounded = false;
     }
 }
