@@ -31,8 +31,7 @@ public sealed class FramePacerTests
     public void Waiting_holds_the_rate_by_sleeping()
     {
         var pacer = new FramePacer(0);
-        var process = Process.GetCurrentProcess();
-        var cpuBefore = process.TotalProcessorTime;
+        var cpuBefore = ThreadCpuMs();
         var wall = Stopwatch.StartNew();
         pacer.Wait(100);
         for (var i = 0; i < 30; i++)
@@ -41,11 +40,28 @@ public sealed class FramePacerTests
         }
 
         wall.Stop();
-        process.Refresh();
+        var cpu = ThreadCpuMs() - cpuBefore;
 
-        // 30 frames at 100 Hz take 0.3 s; a millisecond early per frame at most, and no busy wait.
+        // 30 frames at 100 Hz take 0.3 s, a millisecond early per frame at most; a busy wait would burn all of it.
         Assert.InRange(wall.Elapsed.TotalMilliseconds, 265, 1000);
-        var thread = process.TotalProcessorTime - cpuBefore;
-        Assert.True(thread.TotalMilliseconds < 150 || thread.TotalMilliseconds < wall.Elapsed.TotalMilliseconds * 0.5, $"{thread.TotalMilliseconds} ms of CPU");
+        if (cpu >= 0)
+        {
+            Assert.True(cpu < 100, $"{cpu} ms of CPU while waiting");
+        }
+    }
+
+    /// <summary>This thread's CPU time from the kernel's count, or −1 where there is none to read.</summary>
+    private static double ThreadCpuMs()
+    {
+        const string path = "/proc/thread-self/stat";
+        if (!File.Exists(path))
+        {
+            return -1;
+        }
+
+        // The fields after the command's closing parenthesis: utime and stime are the 12th and 13th, in clock ticks.
+        var stat = File.ReadAllText(path);
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(fields[11], System.Globalization.CultureInfo.InvariantCulture) + long.Parse(fields[12], System.Globalization.CultureInfo.InvariantCulture)) * 10.0;
     }
 }
