@@ -58,6 +58,12 @@ public sealed record LaunchOptions
     /// <summary>Frames per simulated second of a headless run: each frame is 1/N s.</summary>
     public int FrameRate { get; init; } = DefaultFrameRate;
 
+    /// <summary>Start straight on the daily road.</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>The day of the daily road; null for today (UTC).</summary>
+    public DateOnly? Date { get; init; }
+
     /// <summary>Window size in pixels at start.</summary>
     public int Width { get; init; } = DefaultWidth;
 
