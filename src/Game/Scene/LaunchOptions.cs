@@ -48,6 +48,12 @@ public sealed record LaunchOptions
     /// <summary>The development log also goes to stderr.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Start straight on the daily road.</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>The day of the daily road; null for today (UTC).</summary>
+    public DateOnly? Date { get; init; }
+
     /// <summary>Window size in pixels at start.</summary>
     public int Width { get; init; } = DefaultWidth;
 

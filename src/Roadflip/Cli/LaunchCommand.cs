@@ -81,6 +81,17 @@ internal sealed class LaunchCommand
         Description = "Copy the development log to stderr.",
     };
 
+    private readonly Option<bool> _daily = new("--daily")
+    {
+        Description = "Start straight on the daily road: the same road for every player that day (UTC).",
+    };
+
+    private readonly Option<DateOnly?> _date = new("--date")
+    {
+        Description = "The day of the daily road (default: today, UTC).",
+        HelpName = "YYYY-MM-DD",
+    };
+
     private readonly Option<int> _width = new("--width")
     {
         Description = "Window width in pixels at start.",
@@ -98,6 +109,7 @@ internal sealed class LaunchCommand
     public LaunchCommand(IReadOnlyList<string> sceneNames)
     {
         _seconds.CustomParser = ParseSeconds;
+        _date.CustomParser = ParseDate;
         _ads.CustomParser = result => ParseChoice(result, s_adsModes) switch
         {
             "watch" => AdsMode.Watch,
@@ -129,6 +141,8 @@ internal sealed class LaunchCommand
             _lang,
             _scene,
             _verbose,
+            _daily,
+            _date,
             _width,
             _height,
         };
@@ -161,6 +175,8 @@ internal sealed class LaunchCommand
             Language = result.GetValue(_lang),
             Scene = result.GetValue(_scene) ?? LaunchOptions.DefaultScene,
             Verbose = result.GetValue(_verbose),
+            Daily = result.GetValue(_daily),
+            Date = result.GetValue(_date),
             Width = result.GetValue(_width),
             Height = result.GetValue(_height),
         };
@@ -178,6 +194,18 @@ internal sealed class LaunchCommand
         }
 
         return seconds;
+    }
+
+    private static DateOnly? ParseDate(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+        {
+            result.AddError($"--date needs a day as YYYY-MM-DD, not '{text}'.");
+            return null;
+        }
+
+        return day;
     }
 
     /// <summary>The canonical spelling of a choice, matched without regard to case.</summary>

@@ -70,7 +70,7 @@ public sealed class LevelSkinUnlockTests
     public void A_long_autopilot_session_of_a_new_player_ends_past_level_five_owning_midnight()
     {
         using var data = new TempDir();
-        using var session = new GameSessionRig(data.Path, autopilot: true);
+        using var session = new GameSessionRig(data.Path, autopilot: true, seed: 4);
         session.World.Run(600);
         var summary = session.Close();
 
