@@ -26,5 +26,7 @@ public static class GameStatics
         CameraController.ResetForTests();
         TricksController.ResetForTests();
         Attributes.ResetForTests();
+        RoadSeed.ResetForTests();
+        LevelSkinUnlocks.ResetForTests();
     }
 }

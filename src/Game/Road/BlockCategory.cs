@@ -162,6 +162,15 @@ public class BlockCategory
         UpdateWeight();
     }
 
+    /// <summary>Back to the state of a fresh road: no streak, no block drawn last.</summary>
+    public void RestartDraws()
+    {
+        _sequences.Clear();
+        _sequencesSums.Clear();
+        _lastBlock = 0;
+        ResetSequence();
+    }
+
     private int Draw() => _validBlocks[RandomUtils.GetWeightedRandomIndex(_validWeights)];
 
     private int HeaviestOtherThanLast()

@@ -55,6 +55,9 @@ public class ProcGenController : Component
     private Vector2 _blockerStart;
     private Vector2 _deathZoneStart;
 
+    /// <summary>A block has joined the road's end.</summary>
+    public event Action<Block>? BlockPlaced;
+
     /// <summary>The current road difficulty, 0 to 100.</summary>
     public static float Difficulty
     {
@@ -98,6 +101,16 @@ public class ProcGenController : Component
         deathColliderTr.Position = _deathZoneStart;
     }
 
+    /// <summary>Forgets the streaks of earlier runs, so one seed gives one road whichever run rides it.</summary>
+    public void RestartDraws()
+    {
+        _currentCategory = 0;
+        foreach (var category in blockCategories)
+        {
+            category.RestartDraws();
+        }
+    }
+
     internal static void ResetForTests() => _staticDifficulty = 0f;
 
     protected override void Start() => Initialise();
@@ -131,6 +144,7 @@ public class ProcGenController : Component
 
     internal void GenerateNewBlock()
     {
+        using var roll = RoadSeed.Roll();
         var template = GetBlockToSpawn();
         var block = _blocksPool.GetBlock(template);
         block.SetToPosition(_rightPosition, lastBlock);
@@ -156,6 +170,7 @@ public class ProcGenController : Component
         UpdateShape(block);
         blockPool.Add(block);
         UpdateLowestPoint();
+        BlockPlaced?.Invoke(block);
     }
 
     internal Block GetBlockToSpawn()

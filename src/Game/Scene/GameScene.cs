@@ -41,6 +41,7 @@ public static class GameScene
         manager.currenciesUIController = managers.AddComponent(new CurrenciesUIController());
         manager.touchCirclesController = managers.AddComponent(new TouchCirclesController());
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
+        managers.AddComponent(new RoadSeed { summary = context.Summary, fixedDay = context.Options.Date, startDaily = context.Options.Daily });
         HudSceneBuilder.Build(world, managers);
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         ScenerySceneBuilder.Build(world);

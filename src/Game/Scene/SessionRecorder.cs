@@ -45,21 +45,8 @@ public sealed class SessionRecorder : Component
     }
 
     /// <summary>The player level: the level controller's, else as stored, or 0 when no level has been stored yet.</summary>
-    public static int StoredLevel()
-    {
-        if (PlayerLevelController.Instance is { IsLoaded: true } levels)
-        {
-            return levels.Level;
-        }
-
-        if (!CloudSaveService.Storage.Keys.Contains(PlayerLevelController.LevelKey))
-        {
-            return 0;
-        }
-
-        // Read with the controller's own rule, so the read leaves the stored variable as it is.
-        return new CloudInt(PlayerLevelController.LevelKey, MergeRule.Latest, 1).Value;
-    }
+    public static int StoredLevel() =>
+        PlayerLevelController.Instance is { IsLoaded: true } levels ? levels.Level : PlayerLevelController.StoredLevel();
 
     private void OnRunStarted()
     {
@@ -118,5 +105,15 @@ public sealed class SessionRecorder : Component
         summary.BestDistance = CloudVariables.bestDistance;
         summary.Level = StoredLevel();
         summary.Launches = PlayerStats.Current?.TotalInstances ?? 0;
+        summary.OwnedSkins = OwnedSkins(CloudSaveManager.GetSkinsUnlocked());
     }
+
+    public static Dictionary<string, List<int>> OwnedSkins(EquipmentUnlocked record) => new()
+    {
+        ["vehicles"] = [.. record.vehicles.skinIds],
+        ["characters"] = [.. record.characters.skinIds],
+        ["wheels"] = [.. record.wheels.skinIds],
+        ["exhausts"] = [.. record.exhausts.skinIds],
+        ["speedometers"] = [.. record.speedometers.skinIds],
+    };
 }

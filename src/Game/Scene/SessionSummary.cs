@@ -77,6 +77,18 @@ public sealed class SessionSummary
     [JsonPropertyName("exceptions")]
     public int Exceptions { get; set; }
 
+    /// <summary>The seed of the first run's road, the number behind its code ("RF-7K2Q").</summary>
+    [JsonPropertyName("roadSeed")]
+    public int RoadSeed { get; set; }
+
+    /// <summary>A fingerprint of the ids of the blocks placed in the first run, in order; 0 when no run started.</summary>
+    [JsonPropertyName("roadHash")]
+    public uint RoadHash { get; set; }
+
+    /// <summary>The owned skin ids per category at exit (both wheels share one list).</summary>
+    [JsonPropertyName("ownedSkins")]
+    public Dictionary<string, List<int>> OwnedSkins { get; set; } = new();
+
     /// <summary>One line of compact JSON, keys in declaration order.</summary>
     public string ToJson() => JsonSerializer.Serialize(this, s_json);
 }

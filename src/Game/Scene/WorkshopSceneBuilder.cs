@@ -34,6 +34,7 @@ public static class WorkshopSceneBuilder
             previewFramingShift = new Vector3(-0.6f, 0.95f, 0f),
         });
 
+        canvasObject.AddComponent(new LevelSkinUnlocks());
         var screen = Stretch(world, "Workshop", canvas.RectTransform);
         screen.SizeDelta = WorkshopController.ClosedSizeDelta;
         controller._rectTransform = screen;
@@ -142,6 +143,18 @@ public static class WorkshopSceneBuilder
         name.Alignment = TextAnchor.MiddleCenter;
         name.Overflow = TextOverflow.Ellipsis;
         controller.skinNameText = name;
+
+        var owned = Anchored(world, "Owned", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(220f, 40f));
+        var tick = Anchored(world, "Tick", owned, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(32f, 32f));
+        var tickImage = tick.GameObject.AddComponent<Image>();
+        tickImage.Sprite = WorkshopArt.Check;
+        tickImage.Color = WorkshopArt.Teal;
+        tickImage.RaycastTarget = false;
+        var ownedLabel = AddLabel(world, "Caption", owned, 30f, WorkshopArt.Teal, bold: true);
+        Fill(ownedLabel.RectTransform);
+        ownedLabel.Margins = new Vector4(64f, 0f, 0f, 0f);
+        Localized(ownedLabel, () => WorkshopController.OwnedKey.Localize());
+        controller.ownedTag = owned.GameObject;
 
         controller.skinButtons[0] = ArrowButton(world, card, WorkshopArt.ArrowLeft, new Vector2(0f, 1f), new Vector2(30f, -36f));
         controller.skinButtons[0].OnClick.AddListener(() => controller.ChangeSkin(-1));
@@ -280,9 +293,15 @@ public static class WorkshopSceneBuilder
         pillImage.Type = ImageType.Sliced;
         pillImage.Color = WorkshopArt.CardLight;
         pillImage.RaycastTarget = false;
-        var level = AddLabel(world, "Level", pill, 40f, Color.White, bold: true);
+        var padlock = Anchored(world, "Lock", pill, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(52f, 52f));
+        var padlockImage = padlock.GameObject.AddComponent<Image>();
+        padlockImage.Sprite = WorkshopArt.Lock;
+        padlockImage.Color = WorkshopArt.Accent;
+        padlockImage.RaycastTarget = false;
+        var level = AddLabel(world, "Level", pill, 34f, Color.White, bold: true);
         Fill(level.RectTransform);
         level.Alignment = TextAnchor.MiddleCenter;
+        level.Margins = new Vector4(68f, 0f, 14f, 0f);
 
         return root.GameObject.AddComponent(new PurchaseButton
         {
@@ -290,6 +309,7 @@ public static class WorkshopSceneBuilder
             costText = cost,
             centerText = level,
             centerPanel = pill.GameObject,
+            lockIcon = padlock.GameObject,
             image = iconImage,
             adText = adText,
             baseButtonSprite = WorkshopArt.Pill,

@@ -9,7 +9,7 @@ using Tolvar.SkinSystem;
 /// </summary>
 public sealed class PurchaseButton : Component
 {
-    public const string LevelKey = "LV_Level";
+    public const string ReachLevelKey = "WS_ReachLevel";
     public const string WatchAdKey = "WS_WatchAd";
 
     public Button button = null!;
@@ -30,6 +30,9 @@ public sealed class PurchaseButton : Component
 
     /// <summary>The pill behind <see cref="centerText"/>; shown and hidden with it.</summary>
     public GameObject? centerPanel;
+
+    /// <summary>The padlock of a level requirement; shown only with it.</summary>
+    public GameObject? lockIcon;
 
     private PurchaseOption? _option;
 
@@ -74,6 +77,7 @@ public sealed class PurchaseButton : Component
         image.GameObject.SetActive(true);
         costText.GameObject.SetActive(true);
         ShowCenter(false);
+        lockIcon?.SetActive(false);
         adText?.GameObject.SetActive(false);
     }
 
@@ -88,6 +92,7 @@ public sealed class PurchaseButton : Component
         image.GameObject.SetActive(false);
         costText.GameObject.SetActive(false);
         ShowCenter(false);
+        lockIcon?.SetActive(false);
         if (adText is not null)
         {
             adText.Text = WatchAdKey.Localize();
@@ -95,10 +100,12 @@ public sealed class PurchaseButton : Component
         }
     }
 
+    /// <summary>A level is reached, not bought: a padlock and "Reach level N", nothing to press.</summary>
     public void SetLevel(PurchaseOption option)
     {
-        centerText.Text = LevelKey.Localize() + " " + option.ValueInt.ToString(CultureInfo.InvariantCulture);
+        centerText.Text = string.Format(CultureInfo.InvariantCulture, ReachLevelKey.Localize(), option.ValueInt);
         ShowCenter(true);
+        lockIcon?.SetActive(true);
         button.GameObject.SetActive(false);
         image.GameObject.SetActive(false);
     }

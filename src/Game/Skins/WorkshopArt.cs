@@ -13,6 +13,8 @@ public static class WorkshopArt
     public const string ArrowLeftName = "workshop/arrow-left";
     public const string ArrowRightName = "workshop/arrow-right";
     public const string AdButtonName = "workshop/ad-button";
+    public const string LockName = "workshop/lock";
+    public const string CheckName = "workshop/check";
 
     public static readonly Color Ink = Color.FromHex("#1D2433");
     public static readonly Color Card = Color.FromHex("#243047");
@@ -33,6 +35,10 @@ public static class WorkshopArt
     public static Sprite ArrowRight => Get(ArrowRightName, () => Arrow(ArrowRightName, 1f));
 
     public static Sprite AdButton => Get(AdButtonName, PaintAdButton);
+
+    public static Sprite Lock => Get(LockName, PaintLock);
+
+    public static Sprite Check => Get(CheckName, PaintCheck);
 
     public static Sprite CategoryIcon(SkinCategory category)
     {
@@ -56,6 +62,25 @@ public static class WorkshopArt
         var painter = new Painter(name, size, size);
         painter.FillRoundedRect(new Vector2(1f), new Vector2(size - 1f), radius, Color.White);
         return new Sprite(name, painter.Texture, border: new Vector4(border));
+    }
+
+    /// <summary>A padlock: the shackle's ring half hidden behind the body.</summary>
+    private static Sprite PaintLock()
+    {
+        const int size = 96;
+        var painter = new Painter(LockName, size, size);
+        painter.StrokeCircle(new Vector2(48f, 38f), 19f, 10f, Color.White);
+        painter.FillRoundedRect(new Vector2(18f, 44f), new Vector2(78f, 90f), 10f, Color.White);
+        return painter.ToSprite();
+    }
+
+    private static Sprite PaintCheck()
+    {
+        const int size = 96;
+        var painter = new Painter(CheckName, size, size);
+        Vector2[] tick = [new(18f, 50f), new(40f, 72f), new(80f, 26f)];
+        painter.StrokePolyline(tick, 14f, Color.White);
+        return painter.ToSprite();
     }
 
     private static Sprite PaintDisc()

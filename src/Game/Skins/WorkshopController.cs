@@ -14,8 +14,9 @@ using Loc = Roadflip.Platform.Localization.Localization;
 /// </summary>
 public sealed class WorkshopController : Component
 {
-    public const string SelectedCaption = "Selecionado";
-    public const string SelectCaption = "Selecionar";
+    public const string SelectedKey = "WS_Selected";
+    public const string SelectKey = "WS_Select";
+    public const string OwnedKey = "WS_Owned";
     public const string CategoryKeyPrefix = "WS_Category";
     public const int CategoryCount = 6;
 
@@ -61,6 +62,9 @@ public sealed class WorkshopController : Component
     /// </summary>
     public Vector3 previewFramingShift;
 
+    /// <summary>The "Owned" tag beside the name of an owned skin; optional.</summary>
+    public GameObject? ownedTag;
+
     /// <summary>What the back control asks for; the menu sets its own closing step here. Without one it just closes.</summary>
     public Action? onCloseRequested;
 
@@ -98,6 +102,7 @@ public sealed class WorkshopController : Component
             Loc.LanguageChanged += LanguageChanged;
             CurrencyManager.OnSoftCurrencyChanged += OnWalletChanged;
             CurrencyManager.OnHardCurrencyChanged += OnWalletChanged;
+            LevelSkinUnlocks.SkinsUnlocked += OnLevelSkinsUnlocked;
             _listening = true;
         }
 
@@ -207,12 +212,14 @@ public sealed class WorkshopController : Component
         var kind = (SkinCategory)_currentCategory;
         packPanel.SetPack(skin, kind);
         purchasePool.DeactivateAll();
-        if (_equipmentUnlocked!.IsSkinUnlocked(kind, skin.id))
+        var owned = _equipmentUnlocked!.IsSkinUnlocked(kind, skin.id);
+        ownedTag?.SetActive(owned);
+        if (owned)
         {
             selectButton.GameObject.SetActive(true);
             var selected = skin.id == category.selectedId;
             selectButton.Interactable = !selected;
-            selectButtonText.Text = selected ? SelectedCaption : SelectCaption;
+            selectButtonText.Text = (selected ? SelectedKey : SelectKey).Localize();
         }
         else
         {
@@ -243,7 +250,7 @@ public sealed class WorkshopController : Component
 
         _tuningCategory.SetCurrentAsSelected();
         _tuningCategory.SaveData();
-        selectButtonText.Text = SelectedCaption;
+        selectButtonText.Text = SelectedKey.Localize();
         selectButton.Interactable = false;
         Save();
     }
@@ -366,6 +373,25 @@ public sealed class WorkshopController : Component
 
     private void OnWalletChanged(int balance) => RefreshWallet();
 
+    /// <summary>
+    /// A level reached while the screen is open: its copy of the record takes the new skins, so a later save
+    /// from here does not write them away.
+    /// </summary>
+    private void OnLevelSkinsUnlocked(int level, IReadOnlyList<LevelSkinUnlocks.LevelSkin> skins)
+    {
+        if (_equipmentUnlocked is null || skins.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var skin in skins)
+        {
+            _equipmentUnlocked.UnlockSkin(skin.Category, skin.Id);
+        }
+
+        ChangeSkin(0);
+    }
+
     private void RefreshWallet()
     {
         if (softText is not null)
@@ -389,6 +415,7 @@ public sealed class WorkshopController : Component
         Loc.LanguageChanged -= LanguageChanged;
         CurrencyManager.OnSoftCurrencyChanged -= OnWalletChanged;
         CurrencyManager.OnHardCurrencyChanged -= OnWalletChanged;
+        LevelSkinUnlocks.SkinsUnlocked -= OnLevelSkinsUnlocked;
         _listening = false;
     }
 }

@@ -28,12 +28,34 @@ public static class GameRandom
     public static void InitState(int seed)
     {
         s_source = null;
-        var x = (ulong)(uint)seed ^ 0x9E3779B97F4A7C15UL;
-        s_state0 = SplitMix(ref x);
-        s_state1 = SplitMix(ref x);
-        s_state2 = SplitMix(ref x);
-        s_state3 = SplitMix(ref x);
+        State = StateFor(seed);
     }
+
+    /// <summary>
+    /// The generator's position, to park one stream of draws while another runs (the road keeps its
+    /// own so that nothing else drawn during a run can move it). A test source is not part of it.
+    /// </summary>
+    public static GameRandomState State
+    {
+        get => new(s_state0, s_state1, s_state2, s_state3);
+        set
+        {
+            s_state0 = value.S0;
+            s_state1 = value.S1;
+            s_state2 = value.S2;
+            s_state3 = value.S3;
+        }
+    }
+
+    /// <summary>The position <see cref="InitState"/> gives for <paramref name="seed"/>, without moving the generator.</summary>
+    public static GameRandomState StateFor(int seed)
+    {
+        var x = (ulong)(uint)seed ^ 0x9E3779B97F4A7C15UL;
+        return new GameRandomState(SplitMix(ref x), SplitMix(ref x), SplitMix(ref x), SplitMix(ref x));
+    }
+
+    /// <summary>32 bits from the generator itself, never from a test source (which feeds unit values only).</summary>
+    public static uint NextBits() => NextUInt();
 
     /// <summary>A float in [min, max]; both ends can be drawn.</summary>
     public static float Range(float min, float max)

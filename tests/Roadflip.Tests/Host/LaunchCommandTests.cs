@@ -35,6 +35,10 @@ public class LaunchCommandTests
         { ["--scene", "sandbox"], nameof(LaunchOptions.Scene), "sandbox" },
         { ["--width", "1920", "--height", "1080"], nameof(LaunchOptions.Height), 1080 },
         { ["--seconds=4"], nameof(LaunchOptions.Seconds), 4d },
+        { [], nameof(LaunchOptions.Date), null },
+        { ["--daily"], nameof(LaunchOptions.Daily), true },
+        { ["--date", "2027-01-05"], nameof(LaunchOptions.Date), new DateOnly(2027, 1, 5) },
+        { ["--date", "2028-02-29"], nameof(LaunchOptions.Date), new DateOnly(2028, 2, 29) },
     };
 
     public static TheoryData<string[], string> Rejected => new()
@@ -56,6 +60,9 @@ public class LaunchCommandTests
         { ["--data-dir", " "], "--data-dir" },
         { ["--headless", "--screenshot", "shot.png"], "--screenshot" },
         { ["--fullscreen"], "--fullscreen" },
+        { ["--date", "2027-02-30"], "--date" },
+        { ["--date", "05/01/2027"], "--date" },
+        { ["--date", "2027-1-5"], "--date" },
     };
 
     [Theory]

@@ -23,7 +23,14 @@ public class SessionSummaryTests
         Assert.Equal(RequiredKeys, keys.Take(RequiredKeys.Length));
         foreach (var property in document.RootElement.EnumerateObject())
         {
-            Assert.Equal(0d, property.Value.GetDouble());
+            if (property.Value.ValueKind == JsonValueKind.Object)
+            {
+                Assert.Empty(property.Value.EnumerateObject());
+            }
+            else
+            {
+                Assert.Equal(0d, property.Value.GetDouble());
+            }
         }
     }
 

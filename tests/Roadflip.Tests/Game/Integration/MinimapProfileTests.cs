@@ -33,7 +33,7 @@ public sealed class MinimapProfileTests
     [Fact]
     public void The_minimap_profile_follows_the_ground_as_the_road_grows_and_after_a_restart_builds_a_new_road()
     {
-        using var game = new GameSceneFixture(AdsMode.Skip, autopilot: true, seed: 4);
+        using var game = new GameSceneFixture(AdsMode.Skip, autopilot: true, seed: 5);
         var map = game.World.FindObjectOfType<MinimapPanel>(includeInactive: true)!;
         game.World.RunUntil(() => GameManager.gameRunning, 5);
         game.World.Run(8);

@@ -17,7 +17,7 @@ public sealed class WorkshopControllerTests
         Assert.Equal(SkinCategory.Vehicle, workshop.CurrentCategory);
         Assert.Equal(0, scene.Category.currentId);
         Assert.Equal(0, scene.Category.selectedId);
-        Assert.Equal("Selecionado", workshop.selectButtonText.Text);
+        Assert.Equal("Selected", workshop.selectButtonText.Text);
         Assert.False(workshop.selectButton.Interactable);
         Assert.False(workshop.skinButtons[0].Interactable);
         Assert.True(workshop.skinButtons[1].Interactable);
@@ -46,7 +46,7 @@ public sealed class WorkshopControllerTests
         Assert.Equal(bought, scene.Workshop.selectButton.GameObject.ActiveSelf);
         if (bought)
         {
-            Assert.Equal("Selecionar", scene.Workshop.selectButtonText.Text);
+            Assert.Equal("Select", scene.Workshop.selectButtonText.Text);
             Assert.True(scene.Workshop.selectButton.Interactable);
             Assert.Empty(scene.Buttons);
         }
@@ -77,11 +77,11 @@ public sealed class WorkshopControllerTests
     {
         using var scene = new WorkshopScene(owned: r => r.UnlockSkin(category, id));
         scene.Show(category, id);
-        Assert.Equal("Selecionar", scene.Workshop.selectButtonText.Text);
+        Assert.Equal("Select", scene.Workshop.selectButtonText.Text);
 
         scene.Workshop.selectButton.Press();
 
-        Assert.Equal("Selecionado", scene.Workshop.selectButtonText.Text);
+        Assert.Equal("Selected", scene.Workshop.selectButtonText.Text);
         Assert.False(scene.Workshop.selectButton.Interactable);
         int[] selections = [CloudVariables.SelectedVehicle, CloudVariables.SelectedCharacter, CloudVariables.SelectedWheelFront, CloudVariables.SelectedWheelRear];
         for (var k = 0; k < selections.Length; k++)
@@ -110,13 +110,15 @@ public sealed class WorkshopControllerTests
     }
 
     [Fact]
-    public void A_level_option_shows_its_level_and_nothing_to_press()
+    public void A_level_option_shows_a_lock_with_its_level_and_nothing_to_press()
     {
         using var scene = new WorkshopScene(soft: 100_000, hard: 1000).Show(SkinCategory.Vehicle, 3);
         var level = scene.Button(CurrencyType.Level);
 
-        Assert.Equal("LV_Level".Localize() + " 10", level.centerText.Text);
+        Assert.Equal("Reach level 10", level.centerText.Text);
         Assert.True(level.centerText.GameObject.ActiveSelf);
+        Assert.True(level.lockIcon!.ActiveSelf);
+        Assert.False(scene.Workshop.ownedTag!.ActiveSelf);
         Assert.False(level.button.GameObject.ActiveSelf);
         Assert.False(scene.Workshop.selectButton.GameObject.ActiveSelf);
 
@@ -234,11 +236,16 @@ public sealed class WorkshopControllerTests
             Assert.Equal(SkinCategory.Vehicle, scene.Workshop.CurrentCategory);
             Assert.Equal("Trilheira", scene.Workshop.skinNameText.Text);
             Assert.Equal("WS_CategoryVehicle".Localize(), scene.Workshop.skinCategoryText.Text);
+            Assert.Equal("Selecionado", scene.Workshop.selectButtonText.Text);
+            Assert.Equal("Adquirido", OwnedCaption(scene));
         }
         finally
         {
             Loc.SetLanguage("en");
         }
+
+        Assert.Equal("Selected", scene.Workshop.selectButtonText.Text);
+        Assert.Equal("Owned", OwnedCaption(scene));
     }
 
     [Fact]
@@ -256,4 +263,7 @@ public sealed class WorkshopControllerTests
         Assert.False(CloudSaveManager.GetSkinsUnlocked().IsSkinUnlocked(SkinCategory.Vehicle, 1));
         Assert.True(CloudSaveManager.GetSkinsUnlocked().IsSkinUnlocked(SkinCategory.Vehicle, 2));
     }
+
+    private static string OwnedCaption(WorkshopScene scene) =>
+        scene.Workshop.ownedTag!.Transform.Find("Caption")!.GameObject.GetComponent<Roadflip.Platform.UI.Label>()!.Text;
 }

@@ -1,4 +1,5 @@
 using Roadflip.Platform;
+using Roadflip.Platform.Localization;
 using Roadflip.Tests.Game.Run;
 using Tolvar.SkinSystem;
 
@@ -11,6 +12,10 @@ internal sealed class WorkshopScene : IDisposable
 
     public WorkshopScene(AdsMode ads = AdsMode.Watch, int soft = 0, int hard = 0, Action<EquipmentUnlocked>? owned = null)
     {
+        // The captions are checked as the player reads them, so the game's language files are loaded.
+        Localization.Reset();
+        Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        Localization.SetLanguage(Localization.English);
         _scene = new GameSceneFixture(ads);
         CurrencyManager.AddSoftCurrency(soft);
         CurrencyManager.AddHardCurrency(hard);
@@ -65,5 +70,9 @@ internal sealed class WorkshopScene : IDisposable
 
     public PurchaseButton Button(CurrencyType kind) => Buttons.Single(b => b.Option!.CurrencyType == kind);
 
-    public void Dispose() => _scene.Dispose();
+    public void Dispose()
+    {
+        _scene.Dispose();
+        Localization.Reset();
+    }
 }
