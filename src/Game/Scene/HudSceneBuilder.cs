@@ -14,6 +14,9 @@ public static class HudSceneBuilder
     public const int PopUpCount = 3;
     public const int MinimapSegments = 36;
 
+    /// <summary>Enough for every coin of the few blocks the minimap spans.</summary>
+    public const int MinimapCoinIcons = 64;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -155,9 +158,19 @@ public static class HudSceneBuilder
             graphics.Add(segments[i]);
         }
 
+        var coinIcons = new Image[MinimapCoinIcons];
+        for (var i = 0; i < coinIcons.Length; i++)
+        {
+            var rt = Rect(world, "Coin", area.Transform, Centre, Centre, Vector2.Zero, new Vector2(10f));
+            coinIcons[i] = Image(rt, white, Color.White);
+            coinIcons[i].Enabled = false;
+            graphics.Add(coinIcons[i]);
+        }
+
         var marker = Rect(world, "Bike", area.Transform, Centre, Centre, Vector2.Zero, new Vector2(22f));
         graphics.Add(Image(marker, HudArt.Get(HudArt.DiscName), HudArt.Accent));
-        frame.GameObject.AddComponent(new MinimapPanel { area = area, segments = segments, marker = marker });
+        var minimap = frame.GameObject.AddComponent(new MinimapPanel { area = area, segments = segments, marker = marker });
+        frame.GameObject.AddComponent(new MinimapCoins { panel = minimap, icons = coinIcons });
         hud.minimapGraphics = graphics.ToArray();
     }
 
