@@ -94,7 +94,8 @@ public sealed class DeadEndTests
         Assert.True(hud.LeavePromptOpen);
         Assert.True(GameManager.gameRunning, "the run ended before the player answered");
         Assert.True(GameManager.gamePaused, "the run rode on behind the question");
-        Assert.Equal($"Leave this run? Its {coins} coins will be lost.", hud.leavePromptText!.Text);
+        var expected = coins == 1 ? "Leave this run? Its only coin will be lost." : $"Leave this run? Its {coins} coins will be lost.";
+        Assert.Equal(expected, hud.leavePromptText!.Text);
 
         if (answer == Key.Escape)
         {
