@@ -43,6 +43,7 @@ public static class GameScene
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
         managers.AddComponent(new RoadSeed { summary = context.Summary, fixedDay = context.Options.Date, startDaily = context.Options.Daily });
         HudSceneBuilder.Build(world, managers);
+        GhostSceneBuilder.Build(context, managers);
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         ScenerySceneBuilder.Build(world);
         var save = managers.AddComponent(new CloudSaveManager());
