@@ -127,6 +127,7 @@ public sealed class CloudSaveManager : Component
 
         // Declares the variables, so the first merge knows their rules.
         _ = CloudVariables.All;
+        PlayerLevelController.DeclareVariables();
         World.GetOrAddSystem<CloudSaveSystem>();
         CloudSaveService.Initialized += OnInitialize;
         CloudSaveService.Initialize(cloudSaveEnabled, autoSignIn: false, autoCloudLoad: false);

@@ -4,8 +4,9 @@
 /// </summary>
 public static class CloudVariables
 {
+    // Two installs that each bought something keep both purchases: the records are combined, not picked.
     private static readonly CloudString s_jsonEquipmentUnlocked =
-        new("Json_EquipmentUnlocked", MergeRule.Highest, "", IsStoredRecord<EquipmentUnlocked>);
+        new("Json_EquipmentUnlocked", MergeRule.Highest, "", IsStoredRecord<EquipmentUnlocked>, combine: CombineUnlocks);
 
     private static readonly CloudCurrency s_softCurrency = new("SoftCurrency");
     private static readonly CloudCurrency s_hardCurrency = new("HardCurrency");
@@ -19,7 +20,8 @@ public static class CloudVariables
     private static readonly CloudInt s_bestPoints = new("bestPoints", MergeRule.Highest, 0);
     private static readonly CloudInt s_bestSoft = new("bestSoft", MergeRule.Highest, 0);
     private static readonly CloudInt s_bestHard = new("bestHard", MergeRule.Highest, 0);
-    private static readonly CloudString s_jsonStats = new("Json_Stats", MergeRule.Latest, "", IsStoredRecord<PlayerStats>);
+    // Every launch of every install is kept: the statistics are combined launch by launch.
+    private static readonly CloudString s_jsonStats = new("Json_Stats", MergeRule.Latest, "", IsStoredRecord<PlayerStats>, combine: CombineStats);
     private static readonly CloudFloat s_bestXp = new("bestXp", MergeRule.Highest, 0f);
 
     /// <summary>All of the above, in the order they are declared.</summary>
@@ -132,6 +134,79 @@ public static class CloudVariables
         }
 
         return null;
+    }
+
+    /// <summary>Both records' ids in every list: the preferred record's in its order, then the other's new ones.</summary>
+    internal static string CombineUnlocks(string preferred, string other)
+    {
+        if (!JsonRecords.TryFromJson<EquipmentUnlocked>(CloudSaveManager.GetFormatedJsonToLoad(preferred), out var first)
+            || !JsonRecords.TryFromJson<EquipmentUnlocked>(CloudSaveManager.GetFormatedJsonToLoad(other), out var second))
+        {
+            return preferred;
+        }
+
+        first.FillMissing();
+        second.FillMissing();
+        Union(first.vehicles, second.vehicles);
+        Union(first.characters, second.characters);
+        Union(first.wheels, second.wheels);
+        Union(first.exhausts, second.exhausts);
+        Union(first.speedometers, second.speedometers);
+        Union(first.packs, second.packs);
+        return CloudSaveManager.GetFormatedJsonToSave(first);
+    }
+
+    /// <summary>
+    /// Every launch of both records, matched by launch id (older launches without one by position). A
+    /// launch present in both keeps the larger figure of each counter: they only ever grow.
+    /// </summary>
+    internal static string CombineStats(string preferred, string other)
+    {
+        if (!JsonRecords.TryFromJson<PlayerStats>(CloudSaveManager.GetFormatedJsonToLoad(preferred), out var first)
+            || !JsonRecords.TryFromJson<PlayerStats>(CloudSaveManager.GetFormatedJsonToLoad(other), out var second))
+        {
+            return preferred;
+        }
+
+        var combined = new List<InstanceStats>();
+        var byKey = new Dictionary<string, InstanceStats>(StringComparer.Ordinal);
+        foreach (var list in (List<InstanceStats>?[])[first.instances, second.instances])
+        {
+            if (list is null)
+            {
+                continue;
+            }
+
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not { } instance)
+                {
+                    continue;
+                }
+
+                var key = string.IsNullOrEmpty(instance.id) ? "#" + i : instance.id;
+                if (byKey.TryGetValue(key, out var held))
+                {
+                    held.TakeLarger(instance);
+                }
+                else
+                {
+                    byKey[key] = instance;
+                    combined.Add(instance);
+                }
+            }
+        }
+
+        first.instances = combined;
+        return CloudSaveManager.GetFormatedJsonToSave(first);
+    }
+
+    private static void Union(SkinsUnlocked into, SkinsUnlocked from)
+    {
+        foreach (var id in from.skinIds)
+        {
+            into.UnlockSkin(id);
+        }
     }
 
     // A damaged JSON text loses every merge against a readable one, and never blocks a readable write.

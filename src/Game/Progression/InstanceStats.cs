@@ -18,6 +18,9 @@ public class InstanceStats
     public int totalHardSpent;
     public int totalHardGained;
 
+    /// <summary>Names the launch, so two installs' statistics combine without losing or doubling one; empty in older records.</summary>
+    public string id = "";
+
     public static event Action<RunStats>? OnRunCompleted;
 
     public static event Action<AdType, int>? OnAdViewed;
@@ -101,6 +104,21 @@ public class InstanceStats
     }
 
     public void OnTick(float time) => timePlayed += time;
+
+    /// <summary>Keeps the larger of each figure of two copies of the same launch.</summary>
+    internal void TakeLarger(InstanceStats other)
+    {
+        timePlayed = Math.Max(timePlayed, other.timePlayed);
+        date = Math.Max(date, other.date);
+        softAdsViewed = Math.Max(softAdsViewed, other.softAdsViewed);
+        hardAdsViewed = Math.Max(hardAdsViewed, other.hardAdsViewed);
+        reviveAdsViewed = Math.Max(reviveAdsViewed, other.reviveAdsViewed);
+        adsSkipped = Math.Max(adsSkipped, other.adsSkipped);
+        totalSoftSpent = Math.Max(totalSoftSpent, other.totalSoftSpent);
+        totalSoftGained = Math.Max(totalSoftGained, other.totalSoftGained);
+        totalHardSpent = Math.Max(totalHardSpent, other.totalHardSpent);
+        totalHardGained = Math.Max(totalHardGained, other.totalHardGained);
+    }
 
     internal static void ResetForTests()
     {

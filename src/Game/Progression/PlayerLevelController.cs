@@ -1,15 +1,32 @@
 using Tolvar.SkinSystem;
 
 /// <summary>
-/// The player's level and the experience gathered toward the next one, kept in the persisted variables
-/// "PlayerLevel" and "PlayerXP". Experience fills levels along a fixed curve; every level reached pays
-/// its entry of the reward table and is announced, so the end-of-run panel can animate it.
+/// The player's level and the experience gathered toward the next one. What is stored is the total
+/// experience ever gained, added up per install like the coins, so two installs that play at the same
+/// time both count; the level follows from the total along a fixed curve. "PlayerLevel" and "PlayerXP"
+/// mirror the level for readers of the stored form and carry older progress over. Every level reached pays
+/// its entry of the reward table once across all installs ("PlayerLevelRewarded" remembers the highest
+/// level paid) and is announced, so the end-of-run panel can animate it.
 /// </summary>
 public sealed class PlayerLevelController : Component
 {
     public const string LevelKey = "PlayerLevel";
     public const string XpKey = "PlayerXP";
+    public const string XpTotalKey = "PlayerXPTotal";
+    public const string RewardedKey = "PlayerLevelRewarded";
     public const float FirstLevelXp = 20f;
+
+    /// <summary>No stored level is sound above this.</summary>
+    public const int HighestLevel = 50;
+
+    // The share of the total that predates per-install totals; every install raises it to the same floor.
+    private const string CarriedOverEntry = "carried-over";
+
+    // Declared before the first load, so the merge knows their rules and the sound range of a level.
+    private static readonly CloudInt s_level = new(LevelKey, MergeRule.Latest, 1, 1, HighestLevel);
+    private static readonly CloudFloat s_xp = new(XpKey, MergeRule.Latest, 0f);
+    private static readonly CloudTotal s_xpTotal = new(XpTotalKey);
+    private static readonly CloudInt s_rewarded = new(RewardedKey, MergeRule.Highest, 1, 1, HighestLevel);
 
     /// <summary>Highest level; also the size of the reward table.</summary>
     public int _maxLevel = 50;
@@ -23,34 +40,42 @@ public sealed class PlayerLevelController : Component
     /// </summary>
     public Func<int, IReadOnlyList<LevelUpReward.SkinReward>>? packSkins;
 
-    private CloudInt? _level;
-    private CloudFloat? _xp;
+    private bool _loaded;
+    private int _levelValue = 1;
+    private float _xpValue;
     private float _xpToNextLevel = FirstLevelXp;
+    private int _announcedLevel = 1;
 
     public static PlayerLevelController? Instance { get; private set; }
 
     /// <summary>Experience added without reaching the next level: previous, new, needed for the level.</summary>
     public static event Action<float, float, float>? OnXpAdded;
 
-    /// <summary>One level gained: the new level, the experience left in it, what it needs, its reward (or none).</summary>
+    /// <summary>One level gained: the new level, the experience left in it, what it needs, its reward (or none when it was paid before).</summary>
     public static event Action<int, float, float, LevelUpReward?>? OnLevelUp;
 
-    /// <summary>True once the two persisted variables are loaded; before that the level reads 1 and the experience 0.</summary>
-    public bool IsLoaded => _level is not null && _xp is not null;
+    /// <summary>True once the persisted variables are loaded; before that the level reads 1 and the experience 0.</summary>
+    public bool IsLoaded => _loaded;
 
-    public int Level
-    {
-        get => _level?.Value ?? 1;
-        private set => _level!.Value = value;
-    }
+    public int Level => _loaded ? _levelValue : 1;
 
-    public float XP
-    {
-        get => _xp?.Value ?? 0f;
-        private set => _xp!.Value = value;
-    }
+    public float XP => _loaded ? _xpValue : 0f;
 
     public float XpToNextLevel => _xpToNextLevel;
+
+    /// <summary>The highest level whose reward has been paid, on any install.</summary>
+    public int HighestLevelRewarded => _loaded ? s_rewarded.Value : 1;
+
+    /// <summary>The level as stored, for readers without a controller (the summary); 0 when none is stored yet.</summary>
+    public static int StoredLevel()
+    {
+        if (!s_level.HasBeenWritten && !s_xpTotal.HasBeenWritten)
+        {
+            return CloudSaveService.Storage.Keys.Contains(LevelKey) ? 1 : 0;
+        }
+
+        return Math.Max(Math.Clamp(s_level.Value, 1, HighestLevel), Split(s_xpTotal.Value, HighestLevel).Level);
+    }
 
     /// <summary>⌈num / 5⌉ × 5: up to the next multiple of 5; multiples of 5 stay.</summary>
     public static float RoundToFive(float num) => MathF.Ceiling(num / 5f) * 5f;
@@ -67,6 +92,39 @@ public sealed class PlayerLevelController : Component
         return xp;
     }
 
+    /// <summary>The total experience at which <paramref name="level"/> begins.</summary>
+    public static double XpBefore(int level)
+    {
+        var total = 0d;
+        for (var l = 1; l < level; l++)
+        {
+            total += XpToComplete(l);
+        }
+
+        return total;
+    }
+
+    /// <summary>The level a total of experience reaches and what is left in it; the last level's bar holds at most its requirement.</summary>
+    public static (int Level, float Xp) Split(double total, int maxLevel)
+    {
+        if (!double.IsFinite(total) || total < 0d)
+        {
+            total = 0d;
+        }
+
+        var level = 1;
+        var need = (double)XpToComplete(1);
+        // Compared in thousandths, the unit the total is stored in, so 20 reached in small steps is still 20.
+        while (level < maxLevel && Math.Round((total - need) * 1000d) >= 0d)
+        {
+            total -= need;
+            level++;
+            need = XpToComplete(level);
+        }
+
+        return (level, (float)Math.Min(Math.Max(0d, Math.Round(total * 1000d) / 1000d), need));
+    }
+
     /// <summary>The first-load listener: the persisted variables exist from here on.</summary>
     public void OnCloudLoad()
     {
@@ -74,23 +132,56 @@ public sealed class PlayerLevelController : Component
         UpdateXpToNextLevel();
     }
 
+    /// <summary>Makes the level's variables known to the merge before the first load.</summary>
+    public static void DeclareVariables() => _ = s_level.Key + s_xp.Key + s_xpTotal.Key + s_rewarded.Key;
+
+    /// <summary>
+    /// Reads the stored progress. A stored level or experience out of range is logged and brought to the
+    /// nearest sound value; a level or experience above what the total shows (an older form, or a total
+    /// that was lost) raises the total to it, so loading never lowers the level.
+    /// </summary>
     public void LoadData()
     {
-        _level = new CloudInt(LevelKey, MergeRule.Latest, 1);
-        _xp = new CloudFloat(XpKey, MergeRule.Latest, 0f);
-
-        // A stored level below 1 (a damaged or hand-edited copy) would pay level 1 and below again.
-        if (_level.Value < 1)
+        var cap = Math.Clamp(_maxLevel, 1, HighestLevel);
+        var rawLevel = s_level.Value;
+        var storedLevel = Math.Clamp(rawLevel, 1, cap);
+        if (storedLevel != rawLevel)
         {
-            Log.Warning($"Player level: stored level {_level.Value} is below 1; starting from level 1.");
-            _level.Value = 1;
+            Log.Warning($"Player level: stored level {rawLevel} is out of range; using level {storedLevel}.");
         }
 
-        if (_xp.Value < 0f)
+        var rawXp = s_xp.Value;
+        var storedXp = float.IsFinite(rawXp) ? Math.Clamp(rawXp, 0f, XpToComplete(storedLevel)) : 0f;
+        if (storedXp != rawXp)
         {
-            _xp.Value = 0f;
+            Log.Warning($"Player level: stored experience {rawXp} is out of range; using {storedXp}.");
         }
 
+        var floor = XpBefore(storedLevel) + storedXp;
+        var total = s_xpTotal.Value;
+        if (Math.Round((floor - total) * 1000d) > 0d)
+        {
+            var carried = s_xpTotal.Shared(CarriedOverEntry);
+            s_xpTotal.RaiseShared(CarriedOverEntry, carried + (floor - total));
+        }
+
+        if (!s_rewarded.HasBeenWritten)
+        {
+            // Progress from before the highest paid level was kept: every level up to the stored one was paid.
+            s_rewarded.Value = storedLevel;
+        }
+
+        if (_levelUpRewards.Count == 0)
+        {
+            _levelUpRewards = BuildRewards(_maxLevel);
+        }
+
+        _loaded = true;
+        Refresh();
+        _announcedLevel = _levelValue;
+
+        // Levels reached by adding up several installs' experience are paid here, once.
+        PayUpTo(_levelValue, announce: false);
         UpdateXpToNextLevel();
     }
 
@@ -118,8 +209,10 @@ public sealed class PlayerLevelController : Component
         }
 
         var previous = XP;
-        XP = previous + xpGained;
-        if (XP >= _xpToNextLevel)
+        var full = XpBefore(Math.Clamp(_maxLevel, 1, HighestLevel) + 1);
+        s_xpTotal.Add(Math.Min(xpGained, Math.Max(0d, full - s_xpTotal.Value)));
+        Refresh();
+        if (Level > _announcedLevel || XP >= _xpToNextLevel)
         {
             LevelUp();
             Log.Info($"Player level: now level {Level} with {XP} experience.");
@@ -131,39 +224,29 @@ public sealed class PlayerLevelController : Component
         }
     }
 
+    /// <summary>Announces and pays every level reached since the last announcement, in order.</summary>
     public void LevelUp()
     {
-        if (Level >= _maxLevel)
+        if (!IsLoaded)
         {
-            XP = _xpToNextLevel;
             return;
         }
 
-        while (XP >= _xpToNextLevel)
+        Refresh();
+        var total = s_xpTotal.Value;
+        for (var level = _announcedLevel + 1; level <= _levelValue; level++)
         {
-            Level++;
-            XP -= _xpToNextLevel;
-            UpdateXpToNextLevel();
-            var entry = _levelUpRewards.Find(r => r.level == Level);
-            if (entry is not null)
-            {
-                Pay(entry);
-            }
-
-            // The last level keeps at most a full bar: one big gain does not climb past the table.
-            if (Level >= _maxLevel && XP > _xpToNextLevel)
-            {
-                XP = _xpToNextLevel;
-            }
-
-            OnLevelUp?.Invoke(Level, XP, _xpToNextLevel, entry);
-            if (Level >= _maxLevel)
-            {
-                break;
-            }
+            var need = XpToComplete(level);
+            var left = (float)Math.Min(Math.Round((total - XpBefore(level)) * 1000d) / 1000d, level == _levelValue ? _xpValue : double.MaxValue);
+            _xpToNextLevel = need;
+            _announcedLevel = level;
+            var entry = PayUpTo(level, announce: true);
+            OnLevelUp?.Invoke(level, left, need, entry);
         }
-    }
 
+        _announcedLevel = _levelValue;
+        UpdateXpToNextLevel();
+    }
     /// <summary>The reward table: 50 × L soft for every level L, and L hard on multiples of 5, else L mod 5.</summary>
     public static List<LevelUpReward> BuildRewards(int maxLevel)
     {
@@ -195,6 +278,57 @@ public sealed class PlayerLevelController : Component
         if (Instance == this)
         {
             Instance = null;
+        }
+    }
+
+    /// <summary>
+    /// Pays the levels above the highest one paid, up to <paramref name="level"/>, and returns the entry of
+    /// <paramref name="level"/> when it was paid now. Another install may have paid a level while this one
+    /// ran, so the record of paid levels is read again from the cloud copy first.
+    /// </summary>
+    private LevelUpReward? PayUpTo(int level, bool announce)
+    {
+        if (level <= s_rewarded.Value)
+        {
+            return null;
+        }
+
+        CloudSaveService.Storage.RefreshFromCloud(s_rewarded);
+        LevelUpReward? paid = null;
+        for (var l = s_rewarded.Value + 1; l <= level; l++)
+        {
+            var entry = _levelUpRewards.Find(r => r.level == l);
+            if (entry is not null)
+            {
+                Pay(entry);
+            }
+
+            s_rewarded.Value = l;
+            if (!announce)
+            {
+                Log.Info($"Player level: paid the reward of level {l}, reached by experience gained on another install.");
+            }
+
+            paid = l == level ? entry : null;
+        }
+
+        CloudSaveManager.Save();
+        return paid;
+    }
+
+    private void Refresh()
+    {
+        (_levelValue, _xpValue) = Split(s_xpTotal.Value, Math.Clamp(_maxLevel, 1, HighestLevel));
+
+        // The mirrors follow the total; writing only on a change keeps a quiet launch from rewriting them.
+        if (s_level.Value != _levelValue)
+        {
+            s_level.Value = _levelValue;
+        }
+
+        if (!s_xp.Value.Equals(_xpValue))
+        {
+            s_xp.Value = _xpValue;
         }
     }
 

@@ -17,6 +17,7 @@ public class PlayerStats
         instances ??= new List<InstanceStats>();
         var instance = new InstanceStats
         {
+            id = Guid.NewGuid().ToString("N"),
             runs = new List<RunStats>(),
             skinsUnlocked = new List<InstanceStats.SkinUnlockedData>(),
         };

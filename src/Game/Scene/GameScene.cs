@@ -48,7 +48,6 @@ public static class GameScene
         ScenerySceneBuilder.Build(world);
         var save = managers.AddComponent(new CloudSaveManager());
         save.OnFirstLoadComplete += manager.OnCloudLoad;
-        save.OnFirstLoadComplete += () => controller.menuCamera!.Follow = BaseVehicle.Instance?.Transform;
         MenuSceneBuilder.Build(context, save);
         managers.AddComponent(new QuickPlay());
         EndPanelSceneBuilder.Build(world, managers);

@@ -13,8 +13,8 @@ public static class RoadSceneBuilder
     /// <summary>How far the road runs on behind the starting block, out of reach behind the blocker.</summary>
     public const float RoadBehindStart = 40f;
 
-    /// <summary>The distance scale of the difficulty curve: the road is at its hardest from about 1150 m on.</summary>
-    public const float DifficultyDistance = 2000f;
+    /// <summary>The distance scale of the difficulty curve: the road keeps getting harder until about 5 km.</summary>
+    public const float DifficultyDistance = 9000f;
 
     /// <summary>The road, its blocks and the death trigger, built from the shipped block files.</summary>
     public static ProcGenController Build(World world, Transform? parent = null)

@@ -45,21 +45,8 @@ public sealed class SessionRecorder : Component
     }
 
     /// <summary>The player level: the level controller's, else as stored, or 0 when no level has been stored yet.</summary>
-    public static int StoredLevel()
-    {
-        if (PlayerLevelController.Instance is { IsLoaded: true } levels)
-        {
-            return levels.Level;
-        }
-
-        if (!CloudSaveService.Storage.Keys.Contains(PlayerLevelController.LevelKey))
-        {
-            return 0;
-        }
-
-        // Read with the controller's own rule, so the read leaves the stored variable as it is.
-        return new CloudInt(PlayerLevelController.LevelKey, MergeRule.Latest, 1).Value;
-    }
+    public static int StoredLevel() =>
+        PlayerLevelController.Instance is { IsLoaded: true } levels ? levels.Level : PlayerLevelController.StoredLevel();
 
     private void OnRunStarted()
     {

@@ -19,8 +19,12 @@ internal sealed class CloudRecord
 
     public string Text { get; set; } = "";
 
-    /// <summary>Unix milliseconds of the last accepted write; 0 while the variable holds its default.</summary>
-    public long WrittenAt { get; set; }
+    /// <summary>
+    /// The logical time of the last accepted write: each write goes past every version its storage has
+    /// seen, so a later write always outranks what it saw, whatever the machines' clocks say. 0 while the
+    /// variable holds its default.
+    /// </summary>
+    public long Version { get; set; }
 
     /// <summary>The device id of the last writer.</summary>
     public string WrittenBy { get; set; } = "";
@@ -49,7 +53,7 @@ internal sealed class CloudRecord
             Int = Int,
             Float = Float,
             Text = Text,
-            WrittenAt = WrittenAt,
+            Version = Version,
             WrittenBy = WrittenBy,
         };
         foreach (var (device, sums) in Sums)
@@ -63,7 +67,7 @@ internal sealed class CloudRecord
     public bool SameAs(CloudRecord other)
     {
         if (Kind != other.Kind || Int != other.Int || !Float.Equals(other.Float) || Text != other.Text
-            || WrittenAt != other.WrittenAt || WrittenBy != other.WrittenBy || Sums.Count != other.Sums.Count)
+            || Version != other.Version || WrittenBy != other.WrittenBy || Sums.Count != other.Sums.Count)
         {
             return false;
         }

@@ -7,8 +7,12 @@ namespace Roadflip.Platform.CloudSave;
 /// values into the cloud copy, so a save never drops what another install put there.
 /// Every write is atomic and keeps the previous good copy as <c>.bak</c>. A damaged copy is moved aside to
 /// <c>.bad</c> (or, when only some variables are damaged, copied there), logged, and replaced by its
-/// backup or the defaults; the backup is never rotated out by a damaged copy. Nothing here throws on a
-/// file problem: the game goes on with what it has.
+/// backup or the defaults; what comes back from the backup is written back at once, and the backup is
+/// never rotated out by a damaged copy. Nothing here throws on a file problem: the game goes on with what
+/// it has.
+/// "Latest" needs no clock: each write takes a version past every version this storage has seen, so a
+/// write made after seeing another install's value outranks it; two writes that never saw each other
+/// are ordered by device id, the same way on every install.
 /// </summary>
 public sealed class CloudStorage
 {
@@ -17,7 +21,7 @@ public sealed class CloudStorage
 
     private readonly Dictionary<string, CloudRecord> _records = new(StringComparer.Ordinal);
     private readonly Dictionary<string, CloudVariable> _variables = new(StringComparer.Ordinal);
-    private long _lastWriteTime;
+    private long _version;
     private bool _localDirty;
     private bool _cloudDirty;
     private bool _localBlocked;
@@ -29,6 +33,7 @@ public sealed class CloudStorage
     public CloudStorage()
     {
         DeviceId = NewDeviceId();
+        Home = "";
     }
 
     /// <summary>
@@ -45,8 +50,18 @@ public sealed class CloudStorage
             CloudFilePath = Path.Combine(CloudDirectory, FileName);
         }
 
-        DeviceId = ReadLocal();
+        Home = HomeOf(LocalFilePath);
+        DeviceId = ReadLocal(out var writeBack);
+        if (writeBack)
+        {
+            // What came back from the backup must not live in memory only: a kill before the first save
+            // would start the next launch from the defaults.
+            SaveLocal();
+        }
     }
+
+    /// <summary>Names the machine a data folder lives on; replaceable so tests can play a second machine.</summary>
+    internal static Func<string> MachineIdentity { get; set; } = ReadMachineIdentity;
 
     public string? LocalFilePath { get; }
 
@@ -54,13 +69,28 @@ public sealed class CloudStorage
 
     public string? CloudFilePath { get; }
 
-    /// <summary>This install's id, kept in the local store; its currency sums are filed under it.</summary>
+    /// <summary>
+    /// This install's id, kept in the local store; its currency sums are filed under it. It belongs to one
+    /// machine and one folder: a copy of the folder opened elsewhere takes a new id.
+    /// </summary>
     public string DeviceId { get; private set; }
 
-    /// <summary>The clock that stamps writes for the Latest rule.</summary>
-    public TimeProvider Clock { get; set; } = TimeProvider.System;
+    /// <summary>The machine and folder this storage's device id is bound to.</summary>
+    public string Home { get; }
 
     public bool HasUnsavedChanges => _localDirty || _cloudDirty;
+
+    /// <summary>True while the local store holds changes that could not be written.</summary>
+    public bool HasUnsavedLocalChanges => _localDirty && LocalFilePath is not null;
+
+    /// <summary>Saves that failed to write the local store since this storage was opened.</summary>
+    public int FailedSaves { get; private set; }
+
+    /// <summary>Why the last failed write of the local store failed, in a few words ("disk full"); null after a success.</summary>
+    public string? LastSaveProblem { get; private set; }
+
+    /// <summary>Raised when a write of the local store fails, with the reason in a few words.</summary>
+    public event Action<string>? SaveFailed;
 
     /// <summary>The keys held, read from files or created by use.</summary>
     public IReadOnlyCollection<string> Keys => _records.Keys;
@@ -83,6 +113,42 @@ public sealed class CloudStorage
         }
 
         MergeIn(read.Content);
+        if (_localDirty && LocalFilePath is not null)
+        {
+            // What came from the cloud copy is kept at once, not only at the next save.
+            SaveLocal();
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Merges one variable from the cloud copy as it is now, for a decision that other installs must not
+    /// make twice (paying a reward). False when there is no readable cloud copy.
+    /// </summary>
+    public bool RefreshFromCloud(CloudVariable variable)
+    {
+        ArgumentNullException.ThrowIfNull(variable);
+        if (CloudFilePath is null || !File.Exists(CloudFilePath))
+        {
+            return false;
+        }
+
+        var read = ReadCloud();
+        if (read.Content is null || !read.Content.Records.TryGetValue(variable.Key, out var theirs) || theirs.Kind != variable.Kind)
+        {
+            return false;
+        }
+
+        Observe(theirs);
+        var mine = Resolve(variable);
+        var merged = Merge(mine, theirs, variable);
+        if (!merged.SameAs(mine))
+        {
+            _records[variable.Key] = merged;
+            _localDirty = true;
+        }
+
         return true;
     }
 
@@ -115,7 +181,6 @@ public sealed class CloudStorage
     {
         _records.Clear();
         DeviceId = NewDeviceId();
-        _lastWriteTime = 0;
         _localDirty = false;
         _cloudDirty = false;
         var empty = CloudStoreFormat.Write(DeviceId, _records);
@@ -210,7 +275,7 @@ public sealed class CloudStorage
     internal void Replace(CloudVariable variable, CloudRecord record)
     {
         Register(variable);
-        record.WrittenAt = NextWriteTime();
+        record.Version = NextVersion();
         record.WrittenBy = DeviceId;
         _records[variable.Key] = record;
         _localDirty = true;
@@ -219,16 +284,19 @@ public sealed class CloudStorage
 
     internal void MarkWritten(CloudRecord record)
     {
-        record.WrittenAt = NextWriteTime();
+        record.Version = NextVersion();
         record.WrittenBy = DeviceId;
         _localDirty = true;
         _cloudDirty = true;
     }
 
-    /// <summary>The copy that survives when the two differ; for currency, the union of both sets of sums.</summary>
+    /// <summary>
+    /// The copy that survives when the two differ; for sums, the union of both sets; for a text with a
+    /// combining rule, both texts combined.
+    /// </summary>
     internal static CloudRecord Merge(CloudRecord local, CloudRecord cloud, CloudVariable? variable)
     {
-        if (local.Kind == CloudValueKind.Currency)
+        if (local.Kind is CloudValueKind.Currency or CloudValueKind.Total)
         {
             // Each install only ever adds to its own sums, so the larger figure is the later one.
             var union = local.Clone();
@@ -255,7 +323,7 @@ public sealed class CloudStorage
         bool localWins;
         if (rule == MergeRule.Latest)
         {
-            localWins = local.WrittenAt > cloud.WrittenAt;
+            localWins = Outranks(local, cloud);
         }
         else
         {
@@ -269,7 +337,63 @@ public sealed class CloudStorage
 
         var winner = (localWins ? local : cloud).Clone();
         winner.Rule = rule;
+        if (variable?.Combine(winner, localWins ? cloud : local) is { } combined && combined != winner.Text)
+        {
+            winner.Text = combined;
+            winner.Version = Math.Max(local.Version, cloud.Version);
+        }
+
         return winner;
+    }
+
+    /// <summary>The later of two writes: the higher version, and between equal versions the higher device id.</summary>
+    internal static bool Outranks(CloudRecord a, CloudRecord b) =>
+        a.Version != b.Version ? a.Version > b.Version : string.CompareOrdinal(a.WrittenBy, b.WrittenBy) > 0;
+
+    /// <summary>The machine and folder as one short text; the device id of a store is only trusted in its own home.</summary>
+    internal static string HomeOf(string localFilePath)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(localFilePath)) ?? "";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(MachineIdentity() + "\n" + folder);
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes), 0, 12).ToLowerInvariant();
+    }
+
+    private static string ReadMachineIdentity()
+    {
+        foreach (var path in (string[])["/etc/machine-id", "/var/lib/dbus/machine-id"])
+        {
+            try
+            {
+                if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: > 0 } id)
+                {
+                    return id;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+
+        return Environment.MachineName;
+    }
+
+    /// <summary>A few words for the player on why a write failed.</summary>
+    internal static string DescribeFailure(Exception e)
+    {
+        const int DiskFullWindows = 0x70;
+        const int HandleDiskFullWindows = 0x27;
+        const int NoSpaceUnix = 28;
+        if (e is UnauthorizedAccessException)
+        {
+            return "no permission";
+        }
+
+        var code = e.HResult & 0xFFFF;
+        return code is DiskFullWindows or HandleDiskFullWindows or NoSpaceUnix
+            || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase)
+            || e.Message.Contains("disk full", StringComparison.OrdinalIgnoreCase)
+            ? "disk full"
+            : "write error";
     }
 
     private static string NewDeviceId() => Guid.NewGuid().ToString("N");
@@ -284,16 +408,23 @@ public sealed class CloudStorage
         return ReferenceEquals(this, CloudSaveService.Storage) ? CloudSaveService.FindDeclared(key) : null;
     }
 
-    private long NextWriteTime()
+    private long NextVersion()
     {
-        var now = Math.Max(1, Clock.GetUtcNow().ToUnixTimeMilliseconds());
-        // A clock set back must not make this install's newer writes look older than its earlier ones.
-        _lastWriteTime = Math.Max(now, _lastWriteTime);
-        return _lastWriteTime;
+        _version = _version == long.MaxValue ? _version : _version + 1;
+        return _version;
     }
 
-    private string ReadLocal()
+    private void Observe(CloudRecord record)
     {
+        if (record.Version > _version)
+        {
+            _version = record.Version;
+        }
+    }
+
+    private string ReadLocal(out bool writeBack)
+    {
+        writeBack = false;
         var read = ReadCopy(LocalFilePath!, "local store");
         _rotateLocalBackup = read.RotateBackup;
         if (read.Result == ReadResult.Unreadable)
@@ -310,19 +441,26 @@ public sealed class CloudStorage
         foreach (var (key, record) in read.Content.Records)
         {
             _records[key] = record;
-            if (record.WrittenAt > _lastWriteTime)
-            {
-                _lastWriteTime = record.WrittenAt;
-            }
+            Observe(record);
         }
 
-        if (read.Result == ReadResult.Restored || read.Content.DeviceId is null)
+        var device = read.Content.DeviceId;
+        if (device is not null && read.Content.Home is { } home && home != Home)
+        {
+            // A copied folder keeps the sums of the device it came from, under that device's id; this
+            // install adds its own under a new one, so two machines never overwrite each other's sums.
+            Log.Info($"Cloud save: {LocalFilePath} was copied from another machine or folder; this install takes a new device id.");
+            device = null;
+        }
+
+        if (read.Result == ReadResult.Restored || device is null || read.Content.Home is null || read.Content.ClampedKeys.Count > 0)
         {
             _localDirty = true;
             _cloudDirty = true;
+            writeBack = read.Result == ReadResult.Restored;
         }
 
-        return read.Content.DeviceId ?? NewDeviceId();
+        return device ?? NewDeviceId();
     }
 
     private bool SaveLocal()
@@ -334,20 +472,24 @@ public sealed class CloudStorage
 
         try
         {
-            AtomicFile.WriteAllText(LocalFilePath!, CloudStoreFormat.Write(DeviceId, _records), keepBackup: _rotateLocalBackup);
+            AtomicFile.WriteAllText(LocalFilePath!, CloudStoreFormat.Write(DeviceId, _records, Home), keepBackup: _rotateLocalBackup);
             _localDirty = false;
             _rotateLocalBackup = true;
             _localWarned = false;
+            LastSaveProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            FailedSaves++;
+            LastSaveProblem = DescribeFailure(e);
             if (!_localWarned)
             {
                 _localWarned = true;
                 Log.Warning($"Cloud save: cannot write the local store {LocalFilePath}: {e.Message}; will try again at the next save.");
             }
 
+            SaveFailed?.Invoke(LastSaveProblem);
             return false;
         }
     }
@@ -366,6 +508,7 @@ public sealed class CloudStorage
             foreach (var (key, record) in read.Content.Records)
             {
                 merged[key] = record;
+                Observe(record);
             }
         }
 
@@ -422,6 +565,7 @@ public sealed class CloudStorage
     {
         foreach (var (key, theirs) in cloud.Records)
         {
+            Observe(theirs);
             var variable = FindVariable(key);
             if (variable is not null && variable.Kind != theirs.Kind)
             {
@@ -465,16 +609,25 @@ public sealed class CloudStorage
     }
 
     /// <summary>
-    /// Reads one copy. A damaged file goes aside to <c>.bad</c> and its backup is tried; while the file in
-    /// place is not a good copy the next write must not rotate it into the backup.
+    /// Reads one copy. A damaged file goes aside to <c>.bad</c> and its backup is tried, for the whole file
+    /// or for the variables that could not be read; while the file in place is not a good copy the next
+    /// write must not rotate it into the backup. A missing file with a backup beside it is the trace of a
+    /// launch that went down between moving a damaged file aside and writing a new one: the backup is used.
     /// </summary>
     private static CopyRead ReadCopy(string path, string what)
     {
+        var backup = AtomicFile.BackupPathOf(path);
         string text;
         try
         {
             if (!File.Exists(path))
             {
+                if (TryReadBackup(backup, out var previous) && previous.DamagedKeys.Count == 0)
+                {
+                    Log.Warning($"Cloud save: the {what} {path} is missing; using the previous copy {backup}.");
+                    return new CopyRead(ReadResult.Restored, previous, RotateBackup: true);
+                }
+
                 return new CopyRead(ReadResult.Missing, null, RotateBackup: true);
             }
 
@@ -488,6 +641,11 @@ public sealed class CloudStorage
 
         if (CloudStoreFormat.TryRead(text, out var content, out var problem))
         {
+            if (content.ClampedKeys.Count > 0)
+            {
+                Log.Warning($"Cloud save: the {what} {path} holds sums out of range in {string.Join(", ", content.ClampedKeys)}; brought into range.");
+            }
+
             if (content.DamagedKeys.Count == 0)
             {
                 return new CopyRead(ReadResult.Read, content, RotateBackup: true);
@@ -503,29 +661,51 @@ public sealed class CloudStorage
                 copy = $"(could not copy it: {e.Message})";
             }
 
+            var recovered = new List<string>();
+            if (TryReadBackup(backup, out var older))
+            {
+                foreach (var key in content.DamagedKeys)
+                {
+                    if (older.Records.TryGetValue(key, out var record))
+                    {
+                        content.Records[key] = record;
+                        recovered.Add(key);
+                    }
+                }
+            }
+
+            var lost = content.DamagedKeys.Except(recovered).ToList();
             Log.Warning($"Cloud save: the {what} {path} has unreadable variables ({string.Join(", ", content.DamagedKeys)}); "
-                + $"they start from their defaults; the file is kept as {copy}.");
-            return new CopyRead(ReadResult.Read, content, RotateBackup: false);
+                + (recovered.Count > 0 ? $"{string.Join(", ", recovered)} taken from {backup}; " : "")
+                + (lost.Count > 0 ? $"{string.Join(", ", lost)} start from their defaults; " : "")
+                + $"the file is kept as {copy}.");
+            return new CopyRead(recovered.Count > 0 ? ReadResult.Restored : ReadResult.Read, content, RotateBackup: false);
         }
 
         var aside = AtomicFile.MoveAside(path);
         Log.Warning($"Cloud save: the {what} {path} is damaged ({problem}); kept as {aside ?? "(could not move it)"}.");
-        var backup = AtomicFile.BackupPathOf(path);
-        try
+        if (TryReadBackup(backup, out var restored))
         {
-            if (File.Exists(backup) && CloudStoreFormat.TryRead(File.ReadAllText(backup), out var restored, out _))
-            {
-                Log.Info($"Cloud save: using the previous copy {backup}.");
-                return new CopyRead(ReadResult.Restored, restored, RotateBackup: aside is not null);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Cloud save: cannot read the backup {backup}: {e.Message}");
+            Log.Info($"Cloud save: using the previous copy {backup}.");
+            return new CopyRead(ReadResult.Restored, restored, RotateBackup: aside is not null);
         }
 
         Log.Warning($"Cloud save: no good copy of the {what}; starting it from the defaults.");
         return new CopyRead(ReadResult.Damaged, null, RotateBackup: aside is not null);
+    }
+
+    private static bool TryReadBackup(string backup, out StoreContent content)
+    {
+        content = null!;
+        try
+        {
+            return File.Exists(backup) && CloudStoreFormat.TryRead(File.ReadAllText(backup), out content, out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cloud save: cannot read the backup {backup}: {e.Message}");
+            return false;
+        }
     }
 
     private enum ReadResult

@@ -5,14 +5,19 @@ namespace Roadflip.Platform.CloudSave;
 
 /// <summary>
 /// The file form shared by the local store and the cloud copy:
-/// <c>{"format":1,"device":"…","variables":{"key":{"kind":"int","rule":"highest","value":5,"at":…,"by":"…"},
+/// <c>{"format":2,"device":"…","home":"…","variables":{"key":{"kind":"int","rule":"highest","value":5,"ver":12,"by":"…"},
 /// "SoftCurrency":{"kind":"currency","sums":{"device":[added,spent]}}}}</c>, keys in ordinal order.
+/// Format 1 files (the same, with a wall-clock "at" in place of "ver" and no "home") still read: their
+/// times serve as versions, and the next write goes past them.
 /// </summary>
 internal static class CloudStoreFormat
 {
-    public const int Version = 1;
+    public const int Version = 2;
 
-    public static string Write(string deviceId, IReadOnlyDictionary<string, CloudRecord> records)
+    /// <summary>No per-device sum is kept above this; a larger figure is a damaged one.</summary>
+    public const long MaxSum = int.MaxValue;
+
+    public static string Write(string deviceId, IReadOnlyDictionary<string, CloudRecord> records, string? home = null)
     {
         var keys = new List<string>(records.Keys);
         keys.Sort(StringComparer.Ordinal);
@@ -22,6 +27,11 @@ internal static class CloudStoreFormat
             writer.WriteStartObject();
             writer.WriteNumber("format", Version);
             writer.WriteString("device", deviceId);
+            if (home is not null)
+            {
+                writer.WriteString("home", home);
+            }
+
             writer.WriteStartObject("variables");
             foreach (var key in keys)
             {
@@ -71,11 +81,20 @@ internal static class CloudStoreFormat
                 content.DeviceId = device.GetString();
             }
 
+            if (root.TryGetProperty("home", out var home) && home.ValueKind == JsonValueKind.String)
+            {
+                content.Home = home.GetString();
+            }
+
             foreach (var entry in variables.EnumerateObject())
             {
-                if (entry.Name.Length > 0 && TryReadRecord(entry.Value, out var record))
+                if (entry.Name.Length > 0 && TryReadRecord(entry.Value, out var record, out var clamped))
                 {
                     content.Records[entry.Name] = record;
+                    if (clamped)
+                    {
+                        content.ClampedKeys.Add(entry.Name);
+                    }
                 }
                 else
                 {
@@ -92,7 +111,7 @@ internal static class CloudStoreFormat
     {
         writer.WriteStartObject();
         writer.WriteString("kind", KindName(record.Kind));
-        if (record.Kind == CloudValueKind.Currency)
+        if (record.Kind is CloudValueKind.Currency or CloudValueKind.Total)
         {
             writer.WriteStartObject("sums");
             foreach (var (device, sums) in record.Sums)
@@ -122,14 +141,15 @@ internal static class CloudStoreFormat
                 break;
         }
 
-        writer.WriteNumber("at", record.WrittenAt);
+        writer.WriteNumber("ver", record.Version);
         writer.WriteString("by", record.WrittenBy);
         writer.WriteEndObject();
     }
 
-    private static bool TryReadRecord(JsonElement element, out CloudRecord record)
+    private static bool TryReadRecord(JsonElement element, out CloudRecord record, out bool clamped)
     {
         record = null!;
+        clamped = false;
         if (element.ValueKind != JsonValueKind.Object
             || !element.TryGetProperty("kind", out var kindElement)
             || kindElement.ValueKind != JsonValueKind.String
@@ -138,9 +158,9 @@ internal static class CloudStoreFormat
             return false;
         }
 
-        if (kind == CloudValueKind.Currency)
+        if (kind is CloudValueKind.Currency or CloudValueKind.Total)
         {
-            return TryReadSums(element, out record);
+            return TryReadSums(element, kind, out record, out clamped);
         }
 
         if (!element.TryGetProperty("rule", out var ruleElement) || ruleElement.ValueKind != JsonValueKind.String)
@@ -169,11 +189,12 @@ internal static class CloudStoreFormat
         var read = new CloudRecord(kind, rule);
         switch (kind)
         {
-            case CloudValueKind.Int when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
-                read.Int = i;
+            case CloudValueKind.Int when TryReadWhole(value, int.MinValue, int.MaxValue, out var i):
+                read.Int = (int)i;
                 break;
-            case CloudValueKind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f):
-                read.Float = f;
+            case CloudValueKind.Float when value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d)
+                && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue:
+                read.Float = (float)d;
                 break;
             case CloudValueKind.Text when value.ValueKind == JsonValueKind.String:
                 read.Text = value.GetString()!;
@@ -182,14 +203,15 @@ internal static class CloudStoreFormat
                 return false;
         }
 
-        if (element.TryGetProperty("at", out var at))
+        // "ver" since format 2; "at" (wall-clock milliseconds) before.
+        if (element.TryGetProperty("ver", out var version) || element.TryGetProperty("at", out version))
         {
-            if (at.ValueKind != JsonValueKind.Number || !at.TryGetInt64(out var written) || written < 0)
+            if (!TryReadWhole(version, 0, long.MaxValue, out var v))
             {
                 return false;
             }
 
-            read.WrittenAt = written;
+            read.Version = v;
         }
 
         if (element.TryGetProperty("by", out var by) && by.ValueKind == JsonValueKind.String)
@@ -201,22 +223,44 @@ internal static class CloudStoreFormat
         return true;
     }
 
-    private static bool TryReadSums(JsonElement element, out CloudRecord record)
+    /// <summary>A whole number in any numeric form ("5", "5.0", "5e0"), within the bounds.</summary>
+    private static bool TryReadWhole(JsonElement element, long min, long max, out long value)
+    {
+        value = 0;
+        if (element.ValueKind != JsonValueKind.Number)
+        {
+            return false;
+        }
+
+        if (element.TryGetInt64(out value))
+        {
+            return value >= min && value <= max;
+        }
+
+        if (!element.TryGetDouble(out var d) || !double.IsFinite(d) || Math.Floor(d) != d || d < min || d > max)
+        {
+            return false;
+        }
+
+        value = (long)d;
+        return true;
+    }
+
+    private static bool TryReadSums(JsonElement element, CloudValueKind kind, out CloudRecord record, out bool clamped)
     {
         record = null!;
+        clamped = false;
         if (!element.TryGetProperty("sums", out var sums) || sums.ValueKind != JsonValueKind.Object)
         {
             return false;
         }
 
-        var read = new CloudRecord(CloudValueKind.Currency, MergeRule.SumPerDevice);
+        var read = new CloudRecord(kind, MergeRule.SumPerDevice);
         foreach (var device in sums.EnumerateObject())
         {
             var pair = device.Value;
             if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2
-                || pair[0].ValueKind != JsonValueKind.Number || pair[1].ValueKind != JsonValueKind.Number
-                || !pair[0].TryGetInt64(out var added) || !pair[1].TryGetInt64(out var spent)
-                || added < 0 || spent < 0)
+                || !TryReadSum(pair[0], out var added, ref clamped) || !TryReadSum(pair[1], out var spent, ref clamped))
             {
                 return false;
             }
@@ -228,11 +272,31 @@ internal static class CloudStoreFormat
         return true;
     }
 
+    // A sum out of range is brought to the nearest sound figure rather than losing the whole counter.
+    private static bool TryReadSum(JsonElement element, out long sum, ref bool clamped)
+    {
+        sum = 0;
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var d) || double.IsNaN(d))
+        {
+            return false;
+        }
+
+        if (TryReadWhole(element, 0, MaxSum, out sum))
+        {
+            return true;
+        }
+
+        clamped = true;
+        sum = d <= 0 ? 0 : d >= MaxSum ? MaxSum : (long)Math.Floor(d);
+        return true;
+    }
+
     private static string KindName(CloudValueKind kind) => kind switch
     {
         CloudValueKind.Int => "int",
         CloudValueKind.Float => "float",
         CloudValueKind.Text => "text",
+        CloudValueKind.Total => "total",
         _ => "currency",
     };
 
@@ -251,6 +315,9 @@ internal static class CloudStoreFormat
                 return true;
             case "currency":
                 kind = CloudValueKind.Currency;
+                return true;
+            case "total":
+                kind = CloudValueKind.Total;
                 return true;
             default:
                 kind = default;

@@ -6,4 +6,7 @@ public enum CloudValueKind
     Float = 1,
     Text = 2,
     Currency = 3,
+
+    /// <summary>A running total that every install adds to under its own id (experience).</summary>
+    Total = 4,
 }

@@ -35,7 +35,7 @@ public abstract class CloudVariable
     public CloudStorage Storage => _storage ?? CloudSaveService.Storage;
 
     /// <summary>True once a write has been accepted here or has arrived from another copy.</summary>
-    public bool HasBeenWritten => Record.WrittenAt != 0 || Record.Sums.Count > 0;
+    public bool HasBeenWritten => Record.Version != 0 || Record.Sums.Count > 0;
 
     internal CloudRecord Record => Storage.Resolve(this);
 
@@ -46,6 +46,12 @@ public abstract class CloudVariable
 
     /// <summary>Whether a stored value is usable; a damaged copy never wins a merge against a usable one.</summary>
     internal virtual bool IsUsable(CloudRecord record) => true;
+
+    /// <summary>
+    /// For values that are sets rather than single values: both copies combined, the preferred one (the
+    /// one the rule would keep) first; null when the preferred copy is simply kept.
+    /// </summary>
+    internal virtual string? Combine(CloudRecord preferred, CloudRecord other) => null;
 
     private protected static void CheckRule(MergeRule rule)
     {

@@ -12,13 +12,13 @@ public sealed class GameSessionRig : IDisposable
 {
     private bool _closed;
 
-    public GameSessionRig(string dataPath, bool autopilot = false, int seed = 1)
+    public GameSessionRig(string dataPath, bool autopilot = false, int seed = 1, string? cloudPath = null)
     {
         GameStatics.ResetAll();
         GameRandom.InitState(seed);
         Settings.Use(new SettingsStore(Path.Combine(dataPath, "settings.json")));
         CloudSaveSettings.DataDirectory = dataPath;
-        CloudSaveSettings.CloudDirectory = Path.Combine(dataPath, SceneContext.DefaultCloudFolder);
+        CloudSaveSettings.CloudDirectory = cloudPath ?? Path.Combine(dataPath, SceneContext.DefaultCloudFolder);
         World = new World { RethrowExceptions = true };
         Summary = new SessionSummary();
         var options = new LaunchOptions { Headless = true, Ads = AdsMode.Skip, Autopilot = autopilot };
@@ -67,6 +67,12 @@ public sealed class GameSessionRig : IDisposable
         }
 
         return Summary;
+    }
+
+    /// <summary>The program dies: no quit notification, nothing saved on the way out.</summary>
+    public void Kill()
+    {
+        _closed = true;
     }
 
     public void Dispose()

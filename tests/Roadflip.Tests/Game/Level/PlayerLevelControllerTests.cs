@@ -35,12 +35,12 @@ public sealed class PlayerLevelControllerTests : IDisposable
         return (launch, level);
     }
 
-    /// <summary>Puts the stored level and experience where a case starts, as a loaded save would.</summary>
+    /// <summary>Puts the stored level and experience where a case starts, as a save of the older form would.</summary>
     private void Start(int level, float xp)
     {
-        new CloudInt(PlayerLevelController.LevelKey, MergeRule.Latest, 1).Value = level;
+        new CloudInt(PlayerLevelController.LevelKey, MergeRule.Latest, 1, 1, PlayerLevelController.HighestLevel).Value = level;
         new CloudFloat(PlayerLevelController.XpKey, MergeRule.Latest, 0f).Value = xp;
-        _level.UpdateXpToNextLevel();
+        _level.LoadData();
     }
 
     [Theory]

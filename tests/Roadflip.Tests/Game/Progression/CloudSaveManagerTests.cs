@@ -59,7 +59,6 @@ public sealed class CloudSaveManagerTests : IDisposable
             CloudSaveManager.SaveEquipmentUnlocked(unlocks);
         }
 
-        string localUnlocks;
         using (ProgressLaunch.Start(Data, _dir.File("not-shared-yet")))
         {
             CloudVariables.bestDistance = 300;
@@ -67,13 +66,16 @@ public sealed class CloudSaveManagerTests : IDisposable
             unlocks.UnlockSkin(SkinCategory.Vehicle, 12);
             unlocks.UnlockPack(1);
             CloudSaveManager.SaveEquipmentUnlocked(unlocks);
-            localUnlocks = CloudVariables.Json_EquipmentUnlocked;
         }
 
         using (ProgressLaunch.Start(Data, cloud))
         {
             Assert.Equal(500, CloudVariables.bestDistance);
-            Assert.Equal(localUnlocks, CloudVariables.Json_EquipmentUnlocked);
+
+            // Both installs' purchases, this install's first.
+            var unlocks = CloudSaveManager.GetSkinsUnlocked();
+            Assert.Equal([0, 12, 2], unlocks.vehicles.skinIds);
+            Assert.Equal([1], unlocks.packs.skinIds);
         }
     }
 

@@ -8,7 +8,6 @@ namespace Roadflip.Tests.Platform.CloudSave;
 public sealed class CloudStorageTests : IDisposable
 {
     private readonly TempDir _dir = new();
-    private readonly ManualClock _clock = new();
     private readonly List<string> _warnings = new();
 
     public CloudStorageTests()
@@ -108,11 +107,14 @@ public sealed class CloudStorageTests : IDisposable
         new CloudInt("value", rule, 0, other).Value = inCloud;
         Assert.True(other.Save());
 
-        _clock.Advance(5);
-        var here = Install("here");
+        // Written here after this install saw the cloud's value: later, whatever the clocks say.
+        var here = Install("here", load: true);
         var value = new CloudInt("value", rule, 0, here);
         value.Value = writtenLaterHere;
+        here.Save();
 
+        Assert.True(other.LoadFromCloud());
+        Assert.Equal(expected, new CloudInt("value", rule, 0, other).Value);
         Assert.True(here.LoadFromCloud());
         Assert.Equal(expected, value.Value);
     }
@@ -136,22 +138,42 @@ public sealed class CloudStorageTests : IDisposable
     }
 
     [Fact]
-    public void Latest_takes_the_more_recent_write_whichever_install_saved_last()
+    public void Latest_takes_the_write_that_saw_the_other_whichever_install_saved_last()
+    {
+        var first = Install("first");
+        var onFirst = new CloudInt("selected", MergeRule.Latest, 0, first);
+        onFirst.Value = 4;
+        first.Save();
+        var second = Install("second", load: true);
+        var onSecond = new CloudInt("selected", MergeRule.Latest, 0, second);
+
+        onSecond.Value = 8;
+        second.Save();
+        new CloudInt("other", MergeRule.Latest, 0, first).Value = 1;
+        first.Save();
+
+        Assert.True(first.LoadFromCloud());
+        Assert.Equal(8, onFirst.Value);
+        Assert.Equal(8, new CloudInt("selected", MergeRule.Latest, 0, Install("third", load: true)).Value);
+    }
+
+    [Fact]
+    public void Two_writes_that_never_saw_each_other_settle_on_the_same_value_everywhere()
     {
         var first = Install("first");
         var second = Install("second");
-        var onFirst = new CloudInt("selected", MergeRule.Latest, 0, first);
-        var onSecond = new CloudInt("selected", MergeRule.Latest, 0, second);
-
-        onSecond.Value = 4;
-        _clock.Advance(1);
-        onFirst.Value = 8;
+        new CloudInt("selected", MergeRule.Latest, 0, first).Value = 4;
+        new CloudInt("selected", MergeRule.Latest, 0, second).Value = 8;
         first.Save();
         second.Save();
 
-        Assert.True(second.LoadFromCloud());
-        Assert.Equal(8, onSecond.Value);
-        Assert.Equal(8, new CloudInt("selected", MergeRule.Latest, 0, Install("third", load: true)).Value);
+        first.LoadFromCloud();
+        second.LoadFromCloud();
+
+        var settled = new CloudInt("selected", MergeRule.Latest, 0, first).Value;
+        Assert.Equal(string.CompareOrdinal(first.DeviceId, second.DeviceId) > 0 ? 4 : 8, settled);
+        Assert.Equal(settled, new CloudInt("selected", MergeRule.Latest, 0, second).Value);
+        Assert.Equal(settled, new CloudInt("selected", MergeRule.Latest, 0, Install("third", load: true)).Value);
     }
 
     [Fact]
@@ -314,8 +336,10 @@ public sealed class CloudStorageTests : IDisposable
         }
     }
 
-    [Fact]
-    public void One_unreadable_variable_starts_from_its_default_and_the_rest_is_kept()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void One_unreadable_variable_comes_back_from_the_backup_at_once_or_else_starts_from_its_default(bool backupReadable)
     {
         var path = LocalPath("a");
         var storage = Install("a");
@@ -323,21 +347,41 @@ public sealed class CloudStorageTests : IDisposable
         new CloudInt("other", MergeRule.Latest, 0, storage).Value = 3;
         storage.Save();
         storage.Save();
-        File.Copy(path, AtomicFile.BackupPathOf(path), overwrite: true);
-        var backup = File.ReadAllText(AtomicFile.BackupPathOf(path));
         var damaged = File.ReadAllText(path).Replace("\"value\":3", "\"value\":\"three\"");
+        File.WriteAllText(AtomicFile.BackupPathOf(path), backupReadable ? File.ReadAllText(path) : damaged);
+        var backup = File.ReadAllText(AtomicFile.BackupPathOf(path));
         File.WriteAllText(path, damaged);
 
         var reopened = Install("a");
         var other = new CloudInt("other", MergeRule.Latest, 0, reopened);
-        Assert.Equal(0, other.Value);
+        Assert.Equal(backupReadable ? 3 : 0, other.Value);
         Assert.Equal(70, new CloudInt("best", MergeRule.Highest, 0, reopened).Value);
         Assert.Equal(damaged, File.ReadAllText(path + ".bad"));
+
+        // Killed here, before any save: what came back is already on disk.
+        Assert.Equal(backupReadable ? 3 : 0, new CloudInt("other", MergeRule.Latest, 0, Install("a")).Value);
 
         other.Value = 4;
         reopened.Save();
         Assert.Equal(backup, File.ReadAllText(AtomicFile.BackupPathOf(path)));
         Assert.Equal(4, new CloudInt("other", MergeRule.Latest, 0, Install("a")).Value);
+    }
+
+    [Theory]
+    [InlineData("3698.0", 3698)]
+    [InlineData("3.698e3", 3698)]
+    [InlineData("-2.0", -2)]
+    public void An_integral_number_in_any_numeric_form_reads_as_an_integer(string stored, int expected)
+    {
+        var path = LocalPath("a");
+        var storage = Install("a");
+        new CloudInt("best", MergeRule.Highest, 0, storage).Value = 1;
+        storage.Save();
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"value\":1", "\"value\":" + stored));
+        File.Delete(AtomicFile.BackupPathOf(path));
+
+        Assert.Equal(expected, new CloudInt("best", MergeRule.Highest, int.MinValue, Install("a")).Value);
+        Assert.False(File.Exists(path + ".bad"));
     }
 
     [Fact]
@@ -412,7 +456,7 @@ public sealed class CloudStorageTests : IDisposable
 
     private CloudStorage Install(string name, bool load = false)
     {
-        var storage = new CloudStorage(LocalPath(name), CloudDir) { Clock = _clock };
+        var storage = new CloudStorage(LocalPath(name), CloudDir);
         if (load)
         {
             storage.LoadFromCloud();

@@ -1,0 +1,264 @@
+using System.Text.Json.Nodes;
+using Roadflip.Platform;
+using Roadflip.Platform.CloudSave;
+using Roadflip.Tests.Support;
+using Tolvar.SkinSystem;
+
+namespace Roadflip.Tests.Game.Integration;
+
+/// <summary>
+/// Progress under the faults players meet: stored files crafted or damaged between launches, installs
+/// that share one cloud folder, copied data folders, kills. Every case relaunches the game on the same
+/// folders and reads what the player would find.
+/// </summary>
+[Collection(SceneCollection.Name)]
+public sealed class ProgressFaultTests : IDisposable
+{
+    private static readonly long YearAheadMs = DateTimeOffset.UtcNow.AddYears(1).ToUnixTimeMilliseconds();
+
+    private readonly TempDir _dir = new();
+
+    private string Cloud => _dir.File("cloud");
+
+    private string CloudFile => Path.Combine(Cloud, CloudStorage.FileName);
+
+    public void Dispose()
+    {
+        GameStatics.ResetAll();
+        _dir.Dispose();
+    }
+
+    [Fact]
+    public void A_cloud_copy_written_by_a_clock_a_year_ahead_never_rolls_this_install_back()
+    {
+        // The other install's clock ran a year ahead: every value it wrote carries a stamp from next year.
+        Directory.CreateDirectory(Cloud);
+        File.WriteAllText(CloudFile, Format1Store("ahead", YearAheadMs, ("PlayerLevel", "int", "latest", "3"), ("PlayerXP", "float", "latest", "10"),
+            ("SelectedVehicle", "int", "latest", "1"), ("Json_Stats", "text", "latest", "\"{!instances!:[{!timePlayed!:5}]}\""),
+            ("Json_EquipmentUnlocked", "text", "highest", "\"{!vehicles!:{!skinIds!:[0,1,2]}}\"")));
+
+        using (var first = Launch("here"))
+        {
+            Assert.Equal((3, 10f), (Levels.Level, Levels.XP));
+            Levels.AddXp(40f);
+            CloudVariables.SelectedVehicle = 2;
+        }
+
+        for (var launch = 2; launch <= 3; launch++)
+        {
+            using var again = Launch("here");
+            Assert.Equal((4, 10f), (Levels.Level, Levels.XP));
+            Assert.Equal(2, CloudVariables.SelectedVehicle);
+            Assert.Equal(launch + 1, PlayerStats.Current!.TotalInstances);
+
+            // Level 4 was paid once, on the launch that reached it.
+            Assert.Equal((200, 4), (CurrencyManager.GetSoftCurrency(), CurrencyManager.GetHardCurrency()));
+        }
+    }
+
+    [Fact]
+    public void Two_installs_playing_at_once_keep_both_experiences_pay_each_level_once_and_keep_both_launches()
+    {
+        Overlap(
+            first: () => Levels.AddXp(60f),
+            second: () => Levels.AddXp(60f));
+
+        using var after = Launch("a");
+        // 120 in all: levels 1 to 3 take 90, so level 4 with 30.
+        Assert.Equal((4, 30f), (Levels.Level, Levels.XP));
+        Assert.Equal(4, Levels.HighestLevelRewarded);
+        Assert.Equal((100 + 150 + 200, 2 + 3 + 4), (CurrencyManager.GetSoftCurrency(), CurrencyManager.GetHardCurrency()));
+        Assert.Equal(3, PlayerStats.Current!.TotalInstances);
+        Assert.Equal(3, PlayerStats.Current.instances.Select(i => i.id).Distinct().Count());
+    }
+
+    [Fact]
+    public void Two_installs_that_each_bought_a_skin_keep_both_and_pay_for_each_once()
+    {
+        using (Launch("a"))
+        {
+            CurrencyManager.AddCurrency(CurrencyType.SoftCurrency, 1000);
+        }
+
+        Overlap(
+            first: () => Buy(SkinCategory.Vehicle, 2, 300),
+            second: () => Buy(SkinCategory.FWheel, 4, 200));
+
+        using var after = Launch("a");
+        var owned = CloudSaveManager.GetSkinsUnlocked();
+        Assert.Equal([0, 2], owned.vehicles.skinIds);
+        Assert.Equal([0, 4], owned.wheels.skinIds);
+        Assert.Equal(500, CurrencyManager.GetSoftCurrency());
+        Assert.Equal(4, CloudVariables.SelectedWheelFront);
+    }
+
+    [Fact]
+    public void A_data_folder_copied_elsewhere_takes_a_new_device_id_and_both_copies_coins_count()
+    {
+        using (Launch("a"))
+        {
+            CurrencyManager.AddCurrency(CurrencyType.SoftCurrency, 100);
+        }
+
+        CopyFolder(_dir.File("a"), _dir.File("copy"));
+        using (Launch("copy"))
+        {
+            CurrencyManager.AddCurrency(CurrencyType.SoftCurrency, 70);
+        }
+
+        using (Launch("a"))
+        {
+            CurrencyManager.AddCurrency(CurrencyType.SoftCurrency, 40);
+        }
+
+        using (Launch("copy"))
+        {
+            Assert.Equal(210, CurrencyManager.GetSoftCurrency());
+        }
+
+        Assert.NotEqual(DeviceOf("a"), DeviceOf("copy"));
+    }
+
+    [Fact]
+    public void Progress_restored_from_the_backup_survives_a_kill_before_the_first_save()
+    {
+        var store = Path.Combine(_dir.File("a"), CloudStorage.FileName);
+        using (Launch("a"))
+        {
+            CloudVariables.bestDistance = 640;
+            CloudSaveManager.Save();
+            CurrencyManager.AddCurrency(CurrencyType.HardCurrency, 9);
+        }
+
+        // A torn write, and no cloud copy to fall back on.
+        File.WriteAllText(store, "{\"format\":2,\"dev");
+        Directory.Delete(Cloud, recursive: true);
+        using (var restored = Launch("a"))
+        {
+            Assert.Equal(640, CloudVariables.bestDistance);
+            restored.Kill();
+        }
+
+        for (var launch = 0; launch < 2; launch++)
+        {
+            using var again = Launch("a");
+            Assert.Equal(640, CloudVariables.bestDistance);
+        }
+    }
+
+    [Fact]
+    public void A_whole_number_written_with_a_decimal_point_in_both_copies_still_reads()
+    {
+        var store = Path.Combine(_dir.File("a"), CloudStorage.FileName);
+        using (Launch("a"))
+        {
+            CloudVariables.bestDistance = 3698;
+            CloudSaveManager.Save();
+            CloudVariables.bestPoints = 5;
+        }
+
+        foreach (var path in (string[])[store, AtomicFile.BackupPathOf(store), CloudFile])
+        {
+            File.WriteAllText(path, File.ReadAllText(path).Replace("\"value\":3698", "\"value\":3698.0"));
+        }
+
+        for (var launch = 0; launch < 2; launch++)
+        {
+            using var again = Launch("a");
+            Assert.Equal(3698, CloudVariables.bestDistance);
+        }
+
+        Assert.Contains("3698", File.ReadAllText(AtomicFile.BackupPathOf(store)));
+    }
+
+    [Theory]
+    [InlineData("2147483647", null, 50)]
+    [InlineData("8", "-3", 8)]
+    [InlineData("-3", "8", 8)]
+    [InlineData("0", null, 1)]
+    public void A_stored_level_out_of_range_is_brought_to_the_nearest_sound_one_and_never_lowers_a_good_one(string local, string? cloud, int expected)
+    {
+        WriteLocalFormat1("a", ("PlayerLevel", "int", "latest", local), ("PlayerXP", "float", "latest", "0"));
+        if (cloud is not null)
+        {
+            Directory.CreateDirectory(Cloud);
+            File.WriteAllText(CloudFile, Format1Store("other", YearAheadMs, ("PlayerLevel", "int", "latest", cloud)));
+        }
+
+        for (var launch = 0; launch < 2; launch++)
+        {
+            using var again = Launch("a");
+            Assert.Equal(expected, Levels.Level);
+            Assert.Equal(expected, again.Close().Level);
+        }
+    }
+
+    private static PlayerLevelController Levels => PlayerLevelController.Instance!;
+
+    private static void Buy(SkinCategory category, int id, int price)
+    {
+        Assert.True(CurrencyManager.HasCurrency(CurrencyType.SoftCurrency, price));
+        CurrencyManager.SubtractCurrency(CurrencyType.SoftCurrency, price);
+        var owned = CloudSaveManager.GetSkinsUnlocked();
+        owned.UnlockSkin(category, id);
+        CloudSaveManager.SaveEquipmentUnlocked(owned);
+        if (category == SkinCategory.FWheel)
+        {
+            CloudVariables.SelectedWheelFront = id;
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+    }
+
+    /// <summary>A store file as the previous version of the game wrote it: wall-clock stamps, no home.</summary>
+    private static string Format1Store(string device, long at, params (string Key, string Kind, string Rule, string Value)[] values)
+    {
+        var variables = string.Join(",", values.Select(v => $"\"{v.Key}\":{{\"kind\":\"{v.Kind}\",\"rule\":\"{v.Rule}\",\"value\":{v.Value},\"at\":{at},\"by\":\"{device}\"}}"));
+        return $"{{\"format\":1,\"device\":\"{device}\",\"variables\":{{{variables}}}}}";
+    }
+
+    private void WriteLocalFormat1(string install, params (string Key, string Kind, string Rule, string Value)[] values)
+    {
+        Directory.CreateDirectory(_dir.File(install));
+        File.WriteAllText(Path.Combine(_dir.File(install), CloudStorage.FileName), Format1Store(install, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), values));
+    }
+
+    private string DeviceOf(string install) =>
+        JsonNode.Parse(File.ReadAllText(Path.Combine(_dir.File(install), CloudStorage.FileName)))!["device"]!.GetValue<string>();
+
+    private GameSessionRig Launch(string install) => new(_dir.File(install), cloudPath: Cloud);
+
+    /// <summary>
+    /// Two installs at the same time: the second starts before the first has saved anything, and what it
+    /// does happens after the first has closed; it saves last.
+    /// </summary>
+    private void Overlap(Action first, Action second)
+    {
+        var before = File.Exists(CloudFile) ? File.ReadAllText(CloudFile) : null;
+        using (Launch("a"))
+        {
+            first();
+        }
+
+        var afterFirst = File.ReadAllText(CloudFile);
+        if (before is null)
+        {
+            File.Delete(CloudFile);
+        }
+        else
+        {
+            File.WriteAllText(CloudFile, before);
+        }
+
+        using var other = Launch("b");
+        File.WriteAllText(CloudFile, afterFirst);
+        second();
+    }
+}
