@@ -234,6 +234,12 @@ public sealed class GameManager : Component
 
     public void CollectCurrency(GameCurrency currency)
     {
+        // The wreck rolls on during the revive offer and the results: nothing it touches then belongs to the run.
+        if (!gameRunning)
+        {
+            return;
+        }
+
         if (!_currenciesCollectedOnRun.ContainsKey(currency.currencyType))
         {
             Log.Warning($"A coin of kind {currency.currencyType} cannot be collected.");
@@ -338,6 +344,13 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
+        // The rig may build a new bike while a run is on (the first load landing just after Play): the run
+        // rides the bike there is.
+        if (gameRunning && BaseVehicle.Instance is { IsDestroyed: false } current && current != _baseVehicle)
+        {
+            _baseVehicle = current;
+        }
+
         if (!gameRunning || _baseVehicle is not { IsDestroyed: false } bike)
         {
             return;
@@ -464,6 +477,7 @@ public sealed class GameManager : Component
         record.doubled = true;
         CurrencyManager.AddCurrency(CurrencyType.SoftCurrency, newSoft - oldSoft);
         CurrencyManager.AddCurrency(CurrencyType.HardCurrency, newHard - oldHard);
+        currenciesUIController?.ShowTotals(newSoft, newHard);
         callback(newSoft, newHard);
     }
 }

@@ -168,7 +168,8 @@ public class BaseVehicle : Component
 
     protected override void Start()
     {
-        rb2d.FreezePositionX = true;
+        // Held in place for the menu and the garage; a bike built while a run is already on rides at once.
+        rb2d.FreezePositionX = !GameManager.gameRunning;
         _tricksController = TricksController.Instance;
         ChangeDrivetrain(baseDrivetrain);
     }
