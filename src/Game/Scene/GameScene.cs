@@ -46,6 +46,7 @@ public static class GameScene
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         ScenerySceneBuilder.Build(world);
         var save = managers.AddComponent(new CloudSaveManager());
+        SaveNoticeSceneBuilder.Build(world);
         save.OnFirstLoadComplete += manager.OnCloudLoad;
         save.OnFirstLoadComplete += () => controller.menuCamera!.Follow = BaseVehicle.Instance?.Transform;
         MenuSceneBuilder.Build(context, save);
