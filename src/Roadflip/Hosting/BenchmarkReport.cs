@@ -37,6 +37,28 @@ internal sealed class BenchmarkReport
     [JsonPropertyName("allocBytesPerFrameMax")]
     public long AllocBytesPerFrameMax { get; set; }
 
+    /// <summary>Pixels of the window; zero headless, where nothing is drawn.</summary>
+    [JsonPropertyName("screenPixels")]
+    public int ScreenPixels { get; set; }
+
+    /// <summary>Screen area covered by the triangles of one frame, transparent pixels included: what a rasteriser shades.</summary>
+    [JsonPropertyName("shadedPixelsPerFrameMedian")]
+    public double ShadedPixelsPerFrameMedian { get; set; }
+
+    [JsonPropertyName("shadedPixelsPerFrameMax")]
+    public double ShadedPixelsPerFrameMax { get; set; }
+
+    /// <summary>The shaded pixels in screens: the overdraw.</summary>
+    [JsonPropertyName("shadedScreensPerFrameMedian")]
+    public double ShadedScreensPerFrameMedian { get; set; }
+
+    [JsonPropertyName("shadedScreensPerFrameMax")]
+    public double ShadedScreensPerFrameMax { get; set; }
+
+    /// <summary>Clears of the whole back buffer in the last frame.</summary>
+    [JsonPropertyName("clearsPerFrame")]
+    public int ClearsPerFrame { get; set; }
+
     /// <summary>From the process start to the end of the first drawn frame (window) or the built scene (headless).</summary>
     [JsonPropertyName("startupMs")]
     public double StartupMs { get; set; }

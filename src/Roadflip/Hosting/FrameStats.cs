@@ -12,6 +12,7 @@ internal sealed class FrameStats
 
     private readonly double[] _frameMs;
     private readonly long[] _allocated;
+    private readonly double[] _pixels;
     private readonly int _warmUpFrames;
     private int _seen;
     private int _count;
@@ -24,8 +25,12 @@ internal sealed class FrameStats
     {
         _frameMs = new double[capacity];
         _allocated = new long[capacity];
+        _pixels = new double[capacity];
         _warmUpFrames = warmUpFrames;
     }
+
+    /// <summary>The screen's pixel count, against which the shaded pixels are reported.</summary>
+    public int ScreenPixels { get; set; }
 
     /// <summary>Frames recorded after the warm-up.</summary>
     public int Count => _count;
@@ -36,8 +41,11 @@ internal sealed class FrameStats
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>Closes the frame opened by <see cref="BeginFrame"/>; <paramref name="frameTicks"/> overrides its duration (stopwatch ticks).</summary>
-    public void EndFrame(long frameTicks = -1)
+    /// <summary>
+    /// Closes the frame opened by <see cref="BeginFrame"/>; <paramref name="frameTicks"/> overrides its duration (stopwatch
+    /// ticks) and <paramref name="shadedPixels"/> is the screen area the frame drew.
+    /// </summary>
+    public void EndFrame(long frameTicks = -1, double shadedPixels = 0)
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         var now = Stopwatch.GetTimestamp();
@@ -56,6 +64,7 @@ internal sealed class FrameStats
         _lastMeasured = now;
         _frameMs[_count] = ticks * 1000d / Stopwatch.Frequency;
         _allocated[_count] = allocated;
+        _pixels[_count] = shadedPixels;
         _count++;
     }
 
@@ -84,6 +93,17 @@ internal sealed class FrameStats
         report.Fps = seconds > 0 ? Math.Round(_count / seconds, 1) : 0;
         report.AllocBytesPerFrameMedian = bytes[bytes.Length / 2];
         report.AllocBytesPerFrameMax = bytes[^1];
+        if (ScreenPixels > 0)
+        {
+            var pixels = _pixels.AsSpan(0, _count).ToArray();
+            Array.Sort(pixels);
+            report.ScreenPixels = ScreenPixels;
+            report.ShadedPixelsPerFrameMedian = Math.Round(Percentile(pixels, 0.5));
+            report.ShadedPixelsPerFrameMax = Math.Round(pixels[^1]);
+            report.ShadedScreensPerFrameMedian = Math.Round(Percentile(pixels, 0.5) / ScreenPixels, 3);
+            report.ShadedScreensPerFrameMax = Math.Round(pixels[^1] / ScreenPixels, 3);
+        }
+
         return report;
     }
 

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Roadflip.Platform;
+using Roadflip.Rendering;
 
 namespace Roadflip.Hosting;
 
@@ -23,6 +24,9 @@ internal sealed class HostContext
 
     /// <summary>The folder that holds the game's Assets (fonts, localisation, resources).</summary>
     public string AssetsRoot { get; }
+
+    /// <summary>Counts the pixels drawn each frame, when the benchmark asks for it.</summary>
+    public PixelCoverage? Coverage { get; init; }
 
     public int BackBufferWidth => GraphicsDevice.PresentationParameters.BackBufferWidth;
 

@@ -14,6 +14,8 @@ internal sealed class SdlWindowState
 
     private readonly GetWindowFlags? _getWindowFlags;
     private readonly GetCurrentVideoDriver? _getCurrentVideoDriver;
+    private readonly GetWindowDisplayIndex? _getWindowDisplayIndex;
+    private readonly GetDisplayMode? _getCurrentDisplayMode;
 
     public SdlWindowState()
     {
@@ -28,6 +30,13 @@ internal sealed class SdlWindowState
                     _getCurrentVideoDriver = Marshal.GetDelegateForFunctionPointer<GetCurrentVideoDriver>(driver);
                 }
 
+                if (NativeLibrary.TryGetExport(handle, "SDL_GetWindowDisplayIndex", out var index)
+                    && NativeLibrary.TryGetExport(handle, "SDL_GetCurrentDisplayMode", out var mode))
+                {
+                    _getWindowDisplayIndex = Marshal.GetDelegateForFunctionPointer<GetWindowDisplayIndex>(index);
+                    _getCurrentDisplayMode = Marshal.GetDelegateForFunctionPointer<GetDisplayMode>(mode);
+                }
+
                 return;
             }
         }
@@ -38,6 +47,24 @@ internal sealed class SdlWindowState
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr GetCurrentVideoDriver();
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetWindowDisplayIndex(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetDisplayMode(int displayIndex, out DisplayMode mode);
+
+    /// <summary>The refresh rate of the display the window is on, in hertz; 0 when SDL does not know.</summary>
+    public int RefreshRate(GameWindow window)
+    {
+        if (_getWindowDisplayIndex is null || _getCurrentDisplayMode is null || window.Handle == IntPtr.Zero)
+        {
+            return 0;
+        }
+
+        var display = _getWindowDisplayIndex(window.Handle);
+        return display >= 0 && _getCurrentDisplayMode(display, out var mode) == 0 ? Math.Max(0, mode.RefreshRate) : 0;
+    }
 
     /// <summary>SDL's video driver ("x11", "wayland", "windows", "offscreen", ...), or null when unknown.</summary>
     public string? VideoDriver => _getCurrentVideoDriver is null ? null : Marshal.PtrToStringUTF8(_getCurrentVideoDriver());
@@ -63,5 +90,15 @@ internal sealed class SdlWindowState
             yield return Path.Combine(AppContext.BaseDirectory, name);
             yield return Path.Combine(native, name);
         }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int Width;
+        public int Height;
+        public int RefreshRate;
+        public IntPtr DriverData;
     }
 }

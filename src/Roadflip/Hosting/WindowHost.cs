@@ -3,6 +3,8 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Roadflip.Platform;
+using Roadflip.Platform.Cameras;
+using Roadflip.Rendering;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -20,6 +22,9 @@ internal sealed class WindowHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameStats? _stats;
     private readonly SdlWindowState _sdl = new();
+    private readonly PixelCoverage? _coverage;
+    private FramePacer? _pacer;
+    private int _worldRendererIndex = -1;
     private IHostModule[] _modules = [];
     private bool[] _moduleFailed = [];
     private KeyboardState _previousKeys;
@@ -54,6 +59,7 @@ internal sealed class WindowHost : Game
             // An unfocused window (common under a virtual display) would otherwise sleep between frames.
             InactiveSleepTime = TimeSpan.Zero;
             _stats = new FrameStats();
+            _coverage = new PixelCoverage();
         }
 
         Activated += (_, _) => Application.NotifyFocus(true);
@@ -73,13 +79,25 @@ internal sealed class WindowHost : Game
     /// <summary>The screenshot could not be written.</summary>
     public string? ScreenshotError { get; private set; }
 
-    public BenchmarkReport? BenchmarkReport => _stats?.ToReport("window", StartupMs);
+    public BenchmarkReport? BenchmarkReport
+    {
+        get
+        {
+            if (_stats?.ToReport("window", StartupMs) is not { } report)
+            {
+                return null;
+            }
+
+            report.ClearsPerFrame = _coverage?.Clears ?? 0;
+            return report;
+        }
+    }
 
     protected override void LoadContent()
     {
         var modules = HostModules.CreateAll();
         var ordered = modules.Select((m, i) => (m, i)).OrderBy(p => p.m.DrawOrder).ThenBy(p => p.i).Select(p => p.m).ToList();
-        var context = new HostContext(this, GraphicsDevice, _session.World, Path.Combine(AppContext.BaseDirectory, "Assets"));
+        var context = new HostContext(this, GraphicsDevice, _session.World, Path.Combine(AppContext.BaseDirectory, "Assets")) { Coverage = _coverage };
         var loaded = new List<IHostModule>();
         foreach (var module in ordered)
         {
@@ -97,6 +115,13 @@ internal sealed class WindowHost : Game
 
         _modules = loaded.ToArray();
         _moduleFailed = new bool[_modules.Length];
+        _worldRendererIndex = Array.FindIndex(_modules, m => m is WorldRenderer);
+        if (!_session.Options.Benchmark)
+        {
+            var refresh = _sdl.RefreshRate(Window);
+            _pacer = new FramePacer(refresh);
+            Log.Info($"Display refresh {(refresh > 0 ? refresh + " Hz" : "unknown")}; frames are held to {_pacer.RefreshHz:F0} Hz when vsync does not take.");
+        }
         base.LoadContent();
     }
 
@@ -119,6 +144,17 @@ internal sealed class WindowHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_pacer is { } pacer)
+        {
+            pacer.Wait(pacer.TargetHz(IsCalm()));
+            var missing = pacer.VsyncMissing;
+            pacer.ObserveFrame(Stopwatch.GetTimestamp());
+            if (pacer.VsyncMissing && !missing)
+            {
+                Log.Info($"Vsync does not hold the frames here; the window sleeps between them instead.");
+            }
+        }
+
         var frameStart = Stopwatch.GetTimestamp();
         var frameTicks = _lastFrameStart == 0 ? -1 : frameStart - _lastFrameStart;
         _lastFrameStart = frameStart;
@@ -162,7 +198,16 @@ internal sealed class WindowHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(s_sky);
+        var pp = GraphicsDevice.PresentationParameters;
+        _coverage?.BeginFrame(pp.BackBufferWidth, pp.BackBufferHeight);
+
+        // The world renderer clears to its camera's background; the host clears only when it cannot.
+        if (_worldRendererIndex < 0 || _moduleFailed[_worldRendererIndex] || _session.World.MainCamera is null)
+        {
+            GraphicsDevice.Clear(s_sky);
+            _coverage?.AddClear();
+        }
+
         for (var i = 0; i < _modules.Length; i++)
         {
             if (!_moduleFailed[i])
@@ -179,7 +224,12 @@ internal sealed class WindowHost : Game
         }
 
         base.Draw(gameTime);
-        _stats?.EndFrame(_pendingFrameTicks);
+        if (_stats is not null)
+        {
+            _stats.ScreenPixels = pp.BackBufferWidth * pp.BackBufferHeight;
+            _stats.EndFrame(_pendingFrameTicks, _coverage?.Pixels ?? 0);
+        }
+
         if (StartupMs == 0)
         {
             StartupMs = ProcessClock.MillisecondsSinceStart();
@@ -212,6 +262,9 @@ internal sealed class WindowHost : Game
             Exit();
         }
     }
+
+    /// <summary>The menu, a pause or the end of a run: nothing on screen moves fast.</summary>
+    private static bool IsCalm() => !GameManager.gameRunning || GameManager.gamePaused;
 
     private void HandleHostKeys()
     {

@@ -31,6 +31,9 @@ internal sealed class GeometryBatch
 
     public int DrawCalls { get; set; }
 
+    /// <summary>When set, every flushed triangle's screen area is added to it.</summary>
+    public PixelCoverage? Coverage { get; set; }
+
     public void SetProjection(in XnaMatrix projection)
     {
         if (_projection != projection)
@@ -128,6 +131,7 @@ internal sealed class GeometryBatch
         }
 
         ApplyEffect(_texture, _sampler, XnaMatrix.Identity);
+        Coverage?.AddTriangles(_vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount), _projection);
         _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
         DrawCalls++;
         _vertexCount = 0;

@@ -37,6 +37,7 @@ internal sealed class WorldRenderer : IHostModule
     private XnaMatrix _screenProjection;
     private long _frame;
     private SamplerState _wrapAcross = null!;
+    private PixelCoverage? _coverage;
 
     public int DrawOrder => 0;
 
@@ -44,13 +45,14 @@ internal sealed class WorldRenderer : IHostModule
     {
         _device = context.GraphicsDevice;
         _world = context.World;
+        _coverage = context.Coverage;
         _effect = new BasicEffect(_device)
         {
             VertexColorEnabled = true,
             TextureEnabled = true,
             LightingEnabled = false,
         };
-        _batch = new GeometryBatch(_device, _effect);
+        _batch = new GeometryBatch(_device, _effect) { Coverage = _coverage };
         _textures = new TextureCache(_device);
         _white = new Texture2D(_device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData([XnaColor.White]);
@@ -92,6 +94,7 @@ internal sealed class WorldRenderer : IHostModule
         camera.ViewportHeight = (int)viewport.Y;
 
         _device.Clear(XnaConvert.Opaque(camera.BackgroundColor));
+        _coverage?.AddClear();
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
@@ -272,10 +275,29 @@ internal sealed class WorldRenderer : IHostModule
         var tint = renderer.Color;
         var a = Math.Clamp(tint.A, 0f, 1f);
         _batch.ApplyEffect(gpu, sampler, XnaConvert.ToXna(renderer.Transform.LocalToWorld), new XnaVector3(tint.R * a, tint.G * a, tint.B * a), a);
+        if (_coverage is { } coverage)
+        {
+            CountMesh(coverage, mesh, XnaConvert.ToXna(renderer.Transform.LocalToWorld) * _worldProjection);
+        }
+
         _device.SetVertexBuffer(buffers.Vertices);
         _device.Indices = buffers.Indices;
         _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, buffers.IndexCount / 3);
         _batch.DrawCalls++;
+    }
+
+    private static void CountMesh(PixelCoverage coverage, Mesh2D mesh, in XnaMatrix toClip)
+    {
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        for (var i = 0; i + 2 < indices.Count; i += 3)
+        {
+            coverage.AddTriangle(
+                XnaConvert.Position(vertices[indices[i]].Position),
+                XnaConvert.Position(vertices[indices[i + 1]].Position),
+                XnaConvert.Position(vertices[indices[i + 2]].Position),
+                toClip);
+        }
     }
 
     private void DrawTrail(TrailRenderer trail)

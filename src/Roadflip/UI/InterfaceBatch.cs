@@ -43,6 +43,9 @@ internal sealed class InterfaceBatch : IFontStashRenderer2
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>When set, every flushed triangle's screen area is added to it.</summary>
+    public Roadflip.Rendering.PixelCoverage? Coverage { get; set; }
+
     public void Begin()
     {
         var pp = GraphicsDevice.PresentationParameters;
@@ -120,6 +123,7 @@ internal sealed class InterfaceBatch : IFontStashRenderer2
         }
 
         _effect.Texture = _texture;
+        Coverage?.AddScreenTriangles(_vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount), _clip);
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();

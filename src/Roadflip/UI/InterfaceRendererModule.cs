@@ -30,7 +30,7 @@ internal sealed class InterfaceRendererModule : IHostModule
     public void Load(HostContext context)
     {
         _context = context;
-        _batch = new InterfaceBatch(context.GraphicsDevice);
+        _batch = new InterfaceBatch(context.GraphicsDevice) { Coverage = context.Coverage };
         _fonts = new FontLibrary(Path.Combine(context.AssetsRoot, "Fonts"));
         _warmer = new GlyphWarmer(context.GraphicsDevice);
         _white = new Texture2D(context.GraphicsDevice, 1, 1);
