@@ -279,7 +279,7 @@ public sealed class EndGamePanel : Component
     public void SetLevelText(int level) => levelText = "LV_Level".Localize() + " " + level.ToString(CultureInfo.InvariantCulture);
 
     public void SetLevelXpText(float xp, float xpN) =>
-        levelXpText = xp.ToString("F0", CultureInfo.InvariantCulture) + "/" + xpN.ToString("F0", CultureInfo.InvariantCulture) + " " + "LV_XP".Localize();
+        levelXpText = MenuUIController.FormatLevelXp(xp, xpN);
 
     /// <summary>A gain within the level: after the pause the bar fills to the new experience.</summary>
     public void OnXpAdded(float initial, float final, float amount)
@@ -384,7 +384,15 @@ public sealed class EndGamePanel : Component
     }
 
     /// <summary>Hides the panel (the HUD calls it on a restart or the return to the menu).</summary>
-    public void Close() => GameObject.SetActive(false);
+    /// <summary>
+    /// Gone behind the fade: a revive watched in the run that ends here belongs to that run, so a revived
+    /// run left from the pause panel does not cost the next run its revive offer.
+    /// </summary>
+    public void Close()
+    {
+        _revived = false;
+        GameObject.SetActive(false);
+    }
 
     protected override void OnDisable()
     {
