@@ -4,7 +4,8 @@ using Tolvar.Common.Utils;
 /// <summary>
 /// Draws the end-of-run panel: it follows the panel's shown flags, texts and markers every frame, fades the
 /// revive offer and the results page in and out, pulses the revive button on each second of the countdown,
-/// and takes Enter (revive on the offer, restart on the results).
+/// plays the level-up bursts. The pages' focus groups take the keys: Enter presses the focused button
+/// (revive on the offer, restart on the results, at first) and Escape is "No thanks" or "Menu".
 /// </summary>
 public sealed class EndPanelView : Component
 {
@@ -18,6 +19,7 @@ public sealed class EndPanelView : Component
     public Image? ring;
     public Label? seconds;
     public Transform? reviveButton;
+    public Label? reviveReason;
 
     public CanvasGroup? results;
     public Label? distance;
@@ -29,15 +31,30 @@ public sealed class EndPanelView : Component
     public GameObject? bestPoints;
     public GameObject? bestSoft;
     public GameObject? bestHard;
+    public GameObject? bestXp;
     public Label? level;
     public Label? levelXp;
     public Slider? xpBar;
     public GameObject? levelUp;
     public Button? doubleCoins;
+    public Label? doubleReason;
+    public Label? reward;
+    public Label? unlocked;
+    public Label? notice;
+    public GameObject? noticeBox;
+    public RewardBurst? burst;
+
+    /// <summary>Keyboard and pad control of the two pages; Enter presses the focused button, Escape the back one.</summary>
+    public FocusGroup? offerFocus;
+    public FocusGroup? resultsFocus;
+
+    /// <summary>Where the bursts start, in the burst's own coordinates.</summary>
+    public Vector2 burstOrigin;
 
     private readonly Fader _offerFader = new();
     private readonly Fader _resultsFader = new();
     private int _pulses;
+    private int _bursts;
     private bool _restartAsked;
     private string? _runXpSource;
 
@@ -88,28 +105,6 @@ public sealed class EndPanelView : Component
         results?.GameObject.SetActive(false);
     }
 
-    protected override void Update()
-    {
-        // A break on screen owns the keyboard; Enter must not restart behind it.
-        if (panel is null || World.Ads.IsShowing)
-        {
-            return;
-        }
-
-        var input = World.Input;
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetButtonDown(GamepadButtons.Start))
-        {
-            if (panel.ReviveOffered)
-            {
-                Revive();
-            }
-            else if (panel.ResultsShown)
-            {
-                Restart();
-            }
-        }
-    }
-
     protected override void LateUpdate()
     {
         if (panel is null)
@@ -129,6 +124,8 @@ public sealed class EndPanelView : Component
         if (shown && !_resultsFader.WasShownBefore)
         {
             _restartAsked = false;
+            _bursts = panel.rewardBursts;
+            burst?.Clear();
         }
 
         if (offered)
@@ -150,6 +147,17 @@ public sealed class EndPanelView : Component
         }
 
         SetText(seconds, p.reviveTimerText);
+        if (reviveButton?.GameObject.GetComponent<Button>() is { } revive)
+        {
+            revive.Interactable = p.breakAvailable;
+        }
+
+        SetShown(reviveReason?.GameObject, !p.breakAvailable);
+        if (!p.breakAvailable)
+        {
+            SetText(reviveReason, EndGamePanel.NoBreakText);
+        }
+
         if (p.reviveAdButtonPulses != _pulses)
         {
             _pulses = p.reviveAdButtonPulses;
@@ -173,19 +181,57 @@ public sealed class EndPanelView : Component
         SetShown(bestPoints, p.bestPointsText);
         SetShown(bestSoft, p.bestSoftText);
         SetShown(bestHard, p.bestHardText);
+        SetShown(bestXp, p.bestXpText);
         SetShown(levelUp, p.levelUpText);
         SetText(level, p.levelText);
         SetText(levelXp, p.levelXpText);
+        if (level is not null)
+        {
+            level.Transform.LocalScale = p.levelTextScale;
+        }
+
+        if (levelUp is not null)
+        {
+            levelUp.Transform.LocalScale = p.levelTextScale;
+        }
+
         if (xpBar is not null)
         {
             xpBar.MaxValue = Math.Max(1f, p.xpSliderMax);
             xpBar.SetValueWithoutNotify(p.xpSliderValue);
         }
 
+        SetLine(reward, p.rewardText);
+        SetLine(unlocked, p.unlockText);
+        SetShown(noticeBox, p.noticeText.Length > 0);
+        SetText(notice, p.noticeText);
+        if (p.rewardBursts != _bursts)
+        {
+            _bursts = p.rewardBursts;
+            if (burst is not null)
+            {
+                burst.Play(p.softBurstCount, CoinArt.Soft, burstOrigin);
+                burst.Play(p.hardBurstCount, CoinArt.Hard, burstOrigin);
+            }
+        }
+
         if (doubleCoins is not null)
         {
-            doubleCoins.Interactable = p.adBonusButton && !p._doubled;
+            SetShown(doubleCoins.GameObject, p.adBonusOffered);
+            doubleCoins.Interactable = p.adBonusButton && !p._doubled && p.breakAvailable;
+            var why = p.adBonusOffered && !p._doubled && !p.breakAvailable;
+            SetShown(doubleReason?.GameObject, why);
+            if (why)
+            {
+                SetText(doubleReason, EndGamePanel.NoBreakText);
+            }
         }
+    }
+
+    private static void SetLine(Label? label, string text)
+    {
+        SetShown(label?.GameObject, text.Length > 0);
+        SetText(label, text);
     }
 
     private static void SetText(Label? label, string text)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tolvar.UI;
 
 /// <summary>
 /// A roadside speed camera. Its sign shows the target speed; when the bike passes, the camera takes the
@@ -35,6 +36,11 @@ public class SpeedSign : BlockPart
     /// <summary>True once the reading of the current placement has been taken.</summary>
     public bool measured;
 
+    /// <summary>Seconds the speedometer's readout stays up after the camera has taken its reading.</summary>
+    public float readoutLinger = 0.8f;
+
+    private BaseSpeedometer? _readoutOn;
+
     private bool _bandWarned;
 
     public float TargetSpeed => targetSpeed;
@@ -52,6 +58,7 @@ public class SpeedSign : BlockPart
     public override void Activate()
     {
         base.Activate();
+        EndReadout();
         measured = false;
         if (sparrowText is not null)
         {
@@ -76,6 +83,21 @@ public class SpeedSign : BlockPart
     {
     }
 
+    /// <summary>
+    /// Starts the speedometer's speed-camera readout against this trap, so the player sees how close to the
+    /// target they ride while the camera is ahead; called by the block's relay on the approach.
+    /// </summary>
+    public void Announce()
+    {
+        if (measured || _readoutOn is not null || BaseSpeedometer.Current is not { } speedometer)
+        {
+            return;
+        }
+
+        _readoutOn = speedometer;
+        speedometer.StartSparrow(this);
+    }
+
     /// <summary>Takes the reading; called by the block's relay when the bike passes the camera.</summary>
     public void MeasureSpeed()
     {
@@ -85,6 +107,11 @@ public class SpeedSign : BlockPart
         }
 
         measured = true;
+        if (_readoutOn is not null)
+        {
+            Delay(readoutLinger, EndReadout);
+        }
+
         var v = GameUIController.Instance?.adjustedSpeed ?? 0f;
         var text = FormatSpeed(v);
         if (sparrowText is not null)
@@ -156,6 +183,24 @@ public class SpeedSign : BlockPart
         }
 
         return true;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+
+        // A retired block or a rebuilt road must not leave the readout measuring a trap no one will pass.
+        EndReadout();
+    }
+
+    private void EndReadout()
+    {
+        var speedometer = _readoutOn;
+        _readoutOn = null;
+        if (speedometer is { IsDestroyed: false } && speedometer.sparrow is { } sparrow && sparrow._sign == this && sparrow._measuring)
+        {
+            speedometer.EndSparrow();
+        }
     }
 
     private static string FormatSpeed(float speed) => speed.ToString("F0", CultureInfo.InvariantCulture);

@@ -65,6 +65,9 @@ public sealed class CameraController : Component
 
     public void FocusOnGameplay()
     {
+        // A shift a dodge, boulder or flipper section asked for in the last run ends with that run.
+        World.GetSystem<TweenSystem>()?.Kill(_gameplayOffsetTweens);
+        gameplayCameraOffset = Vector3.Zero;
         if (gameplayCamera is not null)
         {
             gameplayCamera.Follow = BaseVehicle.Instance?.Transform;
@@ -106,7 +109,7 @@ public sealed class CameraController : Component
     }
 
     public void ChangeGameplayCameraOffset(Vector3 offset, float time) =>
-        World.Tweens.To(() => gameplayCameraOffset, o => gameplayCameraOffset = o, offset, Duration(time)).SetTarget(this);
+        World.Tweens.To(() => gameplayCameraOffset, o => gameplayCameraOffset = o, offset, Duration(time)).SetTarget(_gameplayOffsetTweens);
 
     public void ResetGameplayCameraOffset(float time) => ChangeGameplayCameraOffset(Vector3.Zero, time);
 
@@ -152,6 +155,10 @@ public sealed class CameraController : Component
 
     protected override void Awake() => Instance = this;
 
+    // The run camera's offset tweens have a target of their own, so a new run can stop them without
+    // touching the menu camera's.
+    private readonly object _gameplayOffsetTweens = new();
+
     protected override void Start()
     {
         var stored = Settings.GetFloat(GameplayZoomKey, 0f);
@@ -171,6 +178,7 @@ public sealed class CameraController : Component
 
     protected override void LateUpdate()
     {
+        FollowCurrentBike();
         if (gameplayCamera is not null)
         {
             gameplayCamera.Offset = gameplayFraming + gameplayCameraOffset;
@@ -197,6 +205,29 @@ public sealed class CameraController : Component
         if (gameplayCamera is not null)
         {
             gameplayCamera.OrthographicSize = _currentGameplaySize;
+        }
+    }
+
+    /// <summary>
+    /// The rig builds a new bike after every run and every visit to the garage; a camera left on the old
+    /// one would frame an empty road. The menu camera always frames the current bike, and the run camera
+    /// moves on to it when what it followed is gone (it follows nothing on purpose after a crash).
+    /// </summary>
+    private void FollowCurrentBike()
+    {
+        if (BaseVehicle.Instance is not { IsDestroyed: false } bike)
+        {
+            return;
+        }
+
+        if (menuCamera is not null && menuCamera.Follow != bike.Transform)
+        {
+            menuCamera.Follow = bike.Transform;
+        }
+
+        if (gameplayCamera is { Follow.GameObject.IsDestroyed: true })
+        {
+            gameplayCamera.Follow = GameManager.gameRunning ? bike.Transform : null;
         }
     }
 

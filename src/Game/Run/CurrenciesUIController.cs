@@ -38,6 +38,15 @@ public sealed class CurrenciesUIController : Component
         hardPanel?.StartRun();
     }
 
+    /// <summary>The run's totals as they now stand (after a double), shown on both counters at once.</summary>
+    public void ShowTotals(int soft, int hard)
+    {
+        _softAmount = soft;
+        _hardAmount = hard;
+        softPanel?.SetAmount(soft);
+        hardPanel?.SetAmount(hard);
+    }
+
     public void AddCurrency(CurrencyType type, int amount)
     {
         var panel = type switch

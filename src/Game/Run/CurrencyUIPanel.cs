@@ -37,6 +37,13 @@ public sealed class CurrencyUIPanel : Component
         ShowAmount();
     }
 
+    /// <summary>Shows a total that changed outside the run (doubled by a break).</summary>
+    public void SetAmount(int amount)
+    {
+        _amount = amount;
+        ShowAmount();
+    }
+
     public void AddCurrency(GameObject icon, int amount)
     {
         ArgumentNullException.ThrowIfNull(icon);

@@ -33,8 +33,23 @@ public sealed class GameManager : Component
     public float _bonusSoftCurrencyMultiplier = 2f;
     public float _bonusHardCurrencyMultiplier = 2f;
 
+    /// <summary>A bike slower than this (m/s) for <see cref="stallSeconds"/> can go no further: the run ends as a crash.</summary>
+    public float stallSpeed = 0.5f;
+    public float stallSeconds = 6f;
+
+    /// <summary>A bike pitched this far (degrees) from level, slow, for <see cref="restingSeconds"/> rests on its tail or nose.</summary>
+    public float restingPitch = 60f;
+    public float restingSeconds = 2f;
+
+    /// <summary>How far the bike must have gone in a run before standing still counts as stuck.</summary>
+    public float stallGraceDistance = 2f;
+
     // Whether _currentBlock was entered in this run; a block of an earlier run is no revive point.
     private bool _blockEnteredThisRun;
+    private float _runStartX;
+    private bool _movedThisRun;
+    private float _stalledFor;
+    private float _restingFor;
     private Player? _player;
     private InputManager? _inputManager;
 
@@ -82,6 +97,9 @@ public sealed class GameManager : Component
         gameRunning = true;
         Time.TimeScale = 1f;
         _baseVehicle = BaseVehicle.Instance;
+        _runStartX = _baseVehicle?.Transform.Position.X ?? 0f;
+        _movedThisRun = false;
+        ClearStall();
         RunStarted?.Invoke();
     }
 
@@ -189,6 +207,7 @@ public sealed class GameManager : Component
         bike.GameObject.SetActive(false);
         bike.GameObject.SetActive(true);
         gameUIController?.ShowRestartButton();
+        ClearStall();
         gameRunning = true;
     }
 
@@ -215,6 +234,12 @@ public sealed class GameManager : Component
 
     public void CollectCurrency(GameCurrency currency)
     {
+        // The wreck rolls on during the revive offer and the results: nothing it touches then belongs to the run.
+        if (!gameRunning)
+        {
+            return;
+        }
+
         if (!_currenciesCollectedOnRun.ContainsKey(currency.currencyType))
         {
             Log.Warning($"A coin of kind {currency.currencyType} cannot be collected.");
@@ -303,10 +328,14 @@ public sealed class GameManager : Component
         _currenciesCollectedOnRun[CurrencyType.SoftCurrency] = 0;
         _currenciesCollectedOnRun[CurrencyType.HardCurrency] = 0;
         tiltActive = Settings.GetInt(TiltKey, 0) == 1;
+        Application.FocusLost += PauseWhenAway;
+        Application.Paused += PauseWhenAway;
     }
 
     protected override void OnDestroy()
     {
+        Application.FocusLost -= PauseWhenAway;
+        Application.Paused -= PauseWhenAway;
         if (Instance == this)
         {
             Instance = null;
@@ -315,6 +344,13 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
+        // The rig may build a new bike while a run is on (the first load landing just after Play): the run
+        // rides the bike there is.
+        if (gameRunning && BaseVehicle.Instance is { IsDestroyed: false } current && current != _baseVehicle)
+        {
+            _baseVehicle = current;
+        }
+
         if (!gameRunning || _baseVehicle is not { IsDestroyed: false } bike)
         {
             return;
@@ -325,6 +361,69 @@ public sealed class GameManager : Component
         gameUIController?.SetDistance(_currentDist);
         gameUIController?.SetSpeed(bike.rb2d.Velocity.Length(), bike.maxSpeed);
         _runDuration += Time.DeltaTime;
+        CheckStuck(bike);
+    }
+
+    /// <summary>
+    /// A bike wedged still, or resting on its tail or nose, can go no further; rather than leave the
+    /// player to throw the run away, it ends as a crash, with the revive offer and the results, so the
+    /// run's coins are kept. Standing at the start before riding off is not stuck.
+    /// </summary>
+    private void CheckStuck(BaseVehicle bike)
+    {
+        var dt = Time.DeltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        _movedThisRun |= bike.Transform.Position.X - _runStartX > stallGraceDistance;
+        if (!_movedThisRun)
+        {
+            return;
+        }
+
+        var slow = bike.rb2d.Velocity.Length() < stallSpeed;
+        _stalledFor = slow ? _stalledFor + dt : 0f;
+        var pitch = MathF.Abs(SignedAngle(bike.rb2d.Rotation));
+        _restingFor = slow && pitch >= restingPitch && pitch <= 180f - restingPitch ? _restingFor + dt : 0f;
+        if (_stalledFor >= stallSeconds || _restingFor >= restingSeconds)
+        {
+            Log.Info($"The bike is stuck at x={bike.Transform.Position.X:F1} (pitch {pitch:F0}°); the run ends.");
+            ClearStall();
+            EndGame();
+        }
+    }
+
+    private void ClearStall()
+    {
+        _stalledFor = 0f;
+        _restingFor = 0f;
+    }
+
+    /// <summary>A run never goes on while the player is away from the window.</summary>
+    private void PauseWhenAway()
+    {
+        if (gameRunning && !gamePaused)
+        {
+            PauseGame();
+        }
+    }
+
+    /// <summary>An angle in degrees folded into −180..180.</summary>
+    private static float SignedAngle(float degrees)
+    {
+        var a = degrees % 360f;
+        if (a > 180f)
+        {
+            a -= 360f;
+        }
+        else if (a < -180f)
+        {
+            a += 360f;
+        }
+
+        return a;
     }
 
     private static void StopWheel(Wheel? wheel)
@@ -378,6 +477,7 @@ public sealed class GameManager : Component
         record.doubled = true;
         CurrencyManager.AddCurrency(CurrencyType.SoftCurrency, newSoft - oldSoft);
         CurrencyManager.AddCurrency(CurrencyType.HardCurrency, newHard - oldHard);
+        currenciesUIController?.ShowTotals(newSoft, newHard);
         callback(newSoft, newHard);
     }
 }

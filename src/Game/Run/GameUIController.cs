@@ -1,5 +1,7 @@
 using System.Globalization;
 using Roadflip.Platform.UI;
+using Roadflip.Platform.Input;
+using Tolvar.Common.Utils;
 using Tolvar.SkinSystem;
 using Tolvar.UI;
 
@@ -54,6 +56,14 @@ public sealed class GameUIController : Component
     /// <summary>The fade overlay's opacity, 0 (clear) to 1 (black).</summary>
     public float blackAlpha;
 
+    /// <summary>The question asked before a run with coins is thrown away, and its text.</summary>
+    public GameObject? leavePrompt;
+
+    public Label? leavePromptText;
+
+    private bool _leaveRestart;
+    private bool _pausedForPrompt;
+
     private float _fadeElapsed = -1f;
     private float _shownDistance = float.NaN;
     private Action? _middleFade;
@@ -74,6 +84,73 @@ public sealed class GameUIController : Component
     public BaseSpeedometer? BaseSpeedometer => _baseSpeedometer;
 
     public bool IsFading => _fadeElapsed >= 0f;
+
+    public bool LeavePromptOpen { get; private set; }
+
+    /// <summary>
+    /// The restart and menu controls during a run. A run that has picked up coins would lose them, so
+    /// the player is asked first, with the run held still; Enter confirms, so a quick restart stays quick.
+    /// </summary>
+    public void RequestLeaveRun(bool restart)
+    {
+        var manager = GameManager.Instance;
+        if (manager is null || LeavePromptOpen)
+        {
+            return;
+        }
+
+        var soft = manager.CurrenciesCollectedOnRun.GetValueOrDefault(CurrencyType.SoftCurrency);
+        var hard = manager.CurrenciesCollectedOnRun.GetValueOrDefault(CurrencyType.HardCurrency);
+        if (!GameManager.gameRunning || soft + hard <= 0)
+        {
+            manager.KillRun(restart);
+            return;
+        }
+
+        _leaveRestart = restart;
+        _pausedForPrompt = !GameManager.gamePaused;
+        if (_pausedForPrompt)
+        {
+            manager.PauseGame();
+        }
+
+        if (leavePromptText is not null)
+        {
+            var culture = CultureInfo.CurrentCulture;
+            leavePromptText.Text = hard > 0
+                ? string.Format(culture, "GP_LeaveRunGems".Localize(), soft, hard)
+                : string.Format(culture, "GP_LeaveRun".Localize(), soft);
+        }
+
+        LeavePromptOpen = true;
+        leavePrompt?.SetActive(true);
+    }
+
+    public void ConfirmLeaveRun()
+    {
+        if (!LeavePromptOpen)
+        {
+            return;
+        }
+
+        ClosePrompt();
+        GameManager.Instance?.KillRun(_leaveRestart);
+    }
+
+    /// <summary>Back to the run as it was: still paused when the question came from the pause panel.</summary>
+    public void CancelLeaveRun()
+    {
+        if (!LeavePromptOpen)
+        {
+            return;
+        }
+
+        ClosePrompt();
+        if (_pausedForPrompt && GameManager.gamePaused)
+        {
+            GameManager.Instance?.ResumeGame();
+        }
+    }
 
     public void OpenGameplayPanel()
     {
@@ -200,6 +277,12 @@ public sealed class GameUIController : Component
     /// </summary>
     public bool HandleEscape()
     {
+        if (LeavePromptOpen)
+        {
+            CancelLeaveRun();
+            return true;
+        }
+
         var manager = GameManager.Instance;
         if (manager is null || !gameplayPanelShown)
         {
@@ -235,6 +318,19 @@ public sealed class GameUIController : Component
 
     protected override void Update()
     {
+        if (LeavePromptOpen)
+        {
+            var input = World.Input;
+            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetButtonDown(GamepadButtons.A) || input.GetButtonDown(GamepadButtons.Start))
+            {
+                ConfirmLeaveRun();
+            }
+            else if (input.GetButtonDown(GamepadButtons.B))
+            {
+                CancelLeaveRun();
+            }
+        }
+
         if (_fadeElapsed < 0f)
         {
             return;
@@ -266,6 +362,12 @@ public sealed class GameUIController : Component
     }
 
     internal static void ResetForTests() => Instance = null;
+
+    private void ClosePrompt()
+    {
+        LeavePromptOpen = false;
+        leavePrompt?.SetActive(false);
+    }
 
     private void SetBlack(float alpha)
     {

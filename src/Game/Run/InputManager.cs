@@ -15,10 +15,20 @@ public sealed class InputManager : Component
 
     private float _rightSideValue;
     private float _leftSideValue;
+
+    // What the setters' callers (the autopilot, on-screen controls) hold, apart from the devices.
+    private float _heldRight;
+    private float _heldLeft;
+
+    // Each device's own held state, as it stood at the last poll.
+    private bool _keysRight;
+    private bool _keysLeft;
     private bool _touchRightHeld;
     private bool _touchLeftHeld;
     private bool _padRightHeld;
     private bool _padLeftHeld;
+    private bool _wasAccepting;
+    private long _polledFrame = -1;
 
     /// <summary>
     /// The on-screen touch halves. When set, they replace the raw pointer halves, so a press that lands
@@ -45,12 +55,8 @@ public sealed class InputManager : Component
             return;
         }
 
-        _rightSideValue = value;
-        _horizontalInput = _leftSideValue + value;
-        if (!GameManager.tiltActive)
-        {
-            SetTilt(_horizontalInput);
-        }
+        _heldRight = value;
+        ApplySides();
     }
 
     public void SetLeftSide(float value)
@@ -60,12 +66,8 @@ public sealed class InputManager : Component
             return;
         }
 
-        _leftSideValue = value;
-        _horizontalInput = _rightSideValue + value;
-        if (!GameManager.tiltActive)
-        {
-            SetTilt(_horizontalInput);
-        }
+        _heldLeft = value;
+        ApplySides();
     }
 
     public void SetTilt(float value)
@@ -84,48 +86,29 @@ public sealed class InputManager : Component
         }
     }
 
+    /// <summary>
+    /// Clears both sides and what the setters' callers held. A device still held takes over again in the
+    /// first frame the run accepts input, so a key held through a restart or a revive drives the new run.
+    /// </summary>
     public void ResetInputs()
     {
         _rightSideValue = 0f;
         _leftSideValue = 0f;
+        _heldRight = 0f;
+        _heldLeft = 0f;
         _horizontalInput = 0f;
         _tiltInput = 0f;
+        _wasAccepting = false;
     }
 
     /// <summary>Whether the right-hand controls of any device are held now (the quick start reads it).</summary>
     public bool IsRightHeld() => RightKeysHeld() || _touchRightHeld || _padRightHeld;
 
-    protected override void Update()
-    {
-        var input = World.Input;
-        if (GameManager.tiltActive)
-        {
-            SetTilt(input.AccelerationX);
-        }
+    // Polled before the physics steps of a frame as well as in the frame update, so the bike never
+    // drives a step on the devices of an earlier frame (the first step after a resume, say).
+    protected override void FixedUpdate() => Poll();
 
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D))
-        {
-            SetRightSide(1f);
-        }
-
-        if (input.GetKeyUp(Key.Right) || input.GetKeyUp(Key.D))
-        {
-            SetRightSide(0f);
-        }
-
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A))
-        {
-            SetLeftSide(-1f);
-        }
-
-        if (input.GetKeyUp(Key.Left) || input.GetKeyUp(Key.A))
-        {
-            SetLeftSide(0f);
-        }
-
-        PollTouchAreas(input);
-        PollGamepad(input);
-    }
+    protected override void Update() => Poll();
 
     internal static void ResetForTests()
     {
@@ -139,23 +122,96 @@ public sealed class InputManager : Component
         return input.GetKey(Key.Right) || input.GetKey(Key.D);
     }
 
-    /// <summary>The two halves of the window act as touch areas: press sets a side, the last release clears it.</summary>
-    private void PollTouchAreas(InputSystem input)
+    private bool LeftKeysHeld()
     {
-        var width = World.MainCamera?.ViewportWidth ?? 0;
-        if (width <= 0)
+        var input = World.Input;
+        return input.GetKey(Key.Left) || input.GetKey(Key.A);
+    }
+
+    private bool DeviceRight => _keysRight || _touchRightHeld || _padRightHeld;
+
+    private bool DeviceLeft => _keysLeft || _touchLeftHeld || _padLeftHeld;
+
+    /// <summary>With tilt steering on, the accelerometer turns the bike; without one, the sides still do.</summary>
+    private bool UsesAccelerometer => GameManager.tiltActive && World.Input.HasAccelerometer;
+
+    /// <summary>
+    /// Reads every device once per frame. While the run does not accept input nothing changes; the
+    /// first frame it does again (a resume, a new run, a revive) takes the devices as they stand, so a
+    /// control released during a pause is released and one held through a restart drives.
+    /// </summary>
+    private void Poll()
+    {
+        var input = World.Input;
+        if (_polledFrame == input.Frame)
         {
-            width = 1280;
+            return;
         }
 
-        var right = false;
-        var left = false;
+        _polledFrame = input.Frame;
+        if (!Accepting)
+        {
+            _wasAccepting = false;
+            return;
+        }
+
+        if (UsesAccelerometer)
+        {
+            SetTilt(input.AccelerationX);
+        }
+
+        var changed = !_wasAccepting;
+        _wasAccepting = true;
+        changed |= Changed(ref _keysRight, RightKeysHeld()) | Changed(ref _keysLeft, LeftKeysHeld());
+        PollTouchAreas(input, out var touchRight, out var touchLeft);
+        changed |= Changed(ref _touchRightHeld, touchRight) | Changed(ref _touchLeftHeld, touchLeft);
+        PollGamepad(input, out var padRight, out var padLeft);
+        changed |= Changed(ref _padRightHeld, padRight) | Changed(ref _padLeftHeld, padLeft);
+        if (changed)
+        {
+            ApplySides();
+        }
+    }
+
+    private static bool Changed(ref bool field, bool value)
+    {
+        if (field == value)
+        {
+            return false;
+        }
+
+        field = value;
+        return true;
+    }
+
+    /// <summary>A side is held while any device or a setter's caller holds it.</summary>
+    private void ApplySides()
+    {
+        _rightSideValue = DeviceRight ? 1f : _heldRight;
+        _leftSideValue = DeviceLeft ? -1f : _heldLeft;
+        _horizontalInput = _leftSideValue + _rightSideValue;
+        if (!UsesAccelerometer)
+        {
+            SetTilt(_horizontalInput);
+        }
+    }
+
+    /// <summary>The two halves of the window act as touch areas.</summary>
+    private void PollTouchAreas(InputSystem input, out bool right, out bool left)
+    {
+        right = false;
+        left = false;
         if (touchArea is { IsDestroyed: false } area)
         {
             right = area.IsRightHeld;
             left = area.IsLeftHeld;
-            ApplyTouchHalves(right, left);
             return;
+        }
+
+        var width = World.MainCamera?.ViewportWidth ?? 0;
+        if (width <= 0)
+        {
+            width = 1280;
         }
 
         foreach (var touch in input.Touches)
@@ -175,41 +231,13 @@ public sealed class InputManager : Component
                 left = true;
             }
         }
-
-        ApplyTouchHalves(right, left);
     }
 
-    private void ApplyTouchHalves(bool right, bool left)
-    {
-        if (right != _touchRightHeld)
-        {
-            _touchRightHeld = right;
-            SetRightSide(right ? 1f : 0f);
-        }
-
-        if (left != _touchLeftHeld)
-        {
-            _touchLeftHeld = left;
-            SetLeftSide(left ? -1f : 0f);
-        }
-    }
-
-    private void PollGamepad(InputSystem input)
+    private static void PollGamepad(InputSystem input, out bool right, out bool left)
     {
         var pad = input.Gamepad;
         var stick = GameManager.tiltActive ? 0f : pad.LeftStick.X;
-        var right = pad.Connected && (pad.RightTrigger > GamepadPressThreshold || pad.IsDown(GamepadButtons.DPadRight) || stick > GamepadPressThreshold);
-        var left = pad.Connected && (pad.LeftTrigger > GamepadPressThreshold || pad.IsDown(GamepadButtons.DPadLeft) || stick < -GamepadPressThreshold);
-        if (right != _padRightHeld)
-        {
-            _padRightHeld = right;
-            SetRightSide(right ? 1f : 0f);
-        }
-
-        if (left != _padLeftHeld)
-        {
-            _padLeftHeld = left;
-            SetLeftSide(left ? -1f : 0f);
-        }
+        right = pad.Connected && (pad.RightTrigger > GamepadPressThreshold || pad.IsDown(GamepadButtons.DPadRight) || stick > GamepadPressThreshold);
+        left = pad.Connected && (pad.LeftTrigger > GamepadPressThreshold || pad.IsDown(GamepadButtons.DPadLeft) || stick < -GamepadPressThreshold);
     }
 }

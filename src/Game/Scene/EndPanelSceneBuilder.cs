@@ -11,6 +11,9 @@ public static class EndPanelSceneBuilder
     public const int PanelSortOrder = 20;
     public const int AdBreakSortOrder = 900;
 
+    /// <summary>Particles of the level-up bursts: the largest coin burst and a level's gems, with room to spare.</summary>
+    private const int BurstCapacity = 96;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -79,34 +82,55 @@ public static class EndPanelSceneBuilder
         var revive = TextButton(world, "Revive", card.Transform, Bottom, new Vector2(0f, 200f), new Vector2(540f, 136f), "EP_Revive", EndPanelArt.AdName, HudArt.Teal, view.Revive);
         BiggerCaption(revive, 52f);
         view.reviveButton = revive.Transform;
-        TextButton(world, "No thanks", card.Transform, Bottom, new Vector2(0f, 70f), new Vector2(360f, 84f), "EP_NoThanks", null, HudArt.Ink.WithAlpha(0.7f), view.Decline);
+        var why = Rect(world, "Revive reason", card.Transform, Bottom, Centre, new Vector2(0f, 289f), new Vector2(700f, 36f));
+        view.reviveReason = Label(why, 28f, HudArt.Rose, bold: true, TextAnchor.MiddleCenter);
+        why.GameObject.SetActive(false);
+        var decline = TextButton(world, "No thanks", card.Transform, Bottom, new Vector2(0f, 70f), new Vector2(360f, 84f), "EP_NoThanks", null, HudArt.Ink.WithAlpha(0.7f), view.Decline);
+        view.offerFocus = Keys(world, page, [revive.GetComponent<Button>()!, decline], 0, view.Decline);
+    }
+
+    /// <summary>Keyboard and pad control of one page: its buttons in order, the default one, and what Escape does.</summary>
+    private static FocusGroup Keys(World world, RectTransform page, List<Button> buttons, int defaultIndex, Action back)
+    {
+        var ring = Rect(world, "Focus", page.Transform, Centre, Centre, Vector2.Zero, Vector2.Zero);
+        Image(ring, EndPanelArt.Get(EndPanelArt.FocusName), Color.White, sliced: true);
+        ring.GameObject.SetActive(false);
+        return page.GameObject.AddComponent(new FocusGroup { items = buttons, defaultIndex = defaultIndex, back = back, indicator = ring });
     }
 
     private static void BuildResults(World world, Transform parent, EndPanelView view)
     {
         var page = Page(world, "Results", parent, out var group);
         view.results = group;
-        var card = Rect(world, "Card", page.Transform, Centre, Centre, Vector2.Zero, new Vector2(1180f, 940f));
+        var card = Rect(world, "Card", page.Transform, Centre, Centre, Vector2.Zero, new Vector2(1180f, 980f));
         Panel(card, HudArt.Slate.WithAlpha(0.97f), raycast: true);
         var title = Rect(world, "Title", card.Transform, Top, Top, new Vector2(0f, -30f), new Vector2(1100f, 96f));
         Localized(Label(title, 76f, Color.White, bold: true, TextAnchor.MiddleCenter), "EP_Results");
 
-        view.distance = Tile(world, card.Transform, "Distance", new Vector2(-275f, -150f), new Vector2(530f, 200f), "GP_Distance", null, 88f, out view.bestDistance);
-        view.points = Tile(world, card.Transform, "Points", new Vector2(275f, -150f), new Vector2(530f, 200f), "GP_Points", null, 88f, out view.bestPoints);
-        view.soft = Tile(world, card.Transform, "Coins", new Vector2(-275f, -370f), new Vector2(530f, 150f), "EP_Coins", CoinArt.Soft, 64f, out view.bestSoft);
-        view.hard = Tile(world, card.Transform, "Gems", new Vector2(275f, -370f), new Vector2(530f, 150f), "EP_Gems", CoinArt.Hard, 64f, out view.bestHard);
+        // A break that did not pay says so over the card's top edge.
+        var noticeBox = Rect(world, "Notice", card.Transform, Top, Centre, Vector2.Zero, new Vector2(860f, 64f));
+        Panel(noticeBox, HudArt.Rose);
+        view.notice = FillLabel(world, "Text", noticeBox.Transform, 32f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        view.noticeBox = noticeBox.GameObject;
+        noticeBox.GameObject.SetActive(false);
 
-        var levelRow = Rect(world, "Level", card.Transform, Top, Top, new Vector2(0f, -560f), new Vector2(1080f, 200f));
+        view.distance = Tile(world, card.Transform, "Distance", new Vector2(-275f, -140f), new Vector2(530f, 180f), "GP_Distance", null, 80f, out view.bestDistance);
+        view.points = Tile(world, card.Transform, "Points", new Vector2(275f, -140f), new Vector2(530f, 180f), "GP_Points", null, 80f, out view.bestPoints);
+        view.soft = Tile(world, card.Transform, "Coins", new Vector2(-275f, -340f), new Vector2(530f, 130f), "EP_Coins", CoinArt.Soft, 60f, out view.bestSoft);
+        view.hard = Tile(world, card.Transform, "Gems", new Vector2(275f, -340f), new Vector2(530f, 130f), "EP_Gems", CoinArt.Hard, 60f, out view.bestHard);
+
+        var levelRow = Rect(world, "Level", card.Transform, Top, Top, new Vector2(0f, -496f), new Vector2(1080f, 290f));
         Panel(levelRow, HudArt.Ink.WithAlpha(0.5f));
-        var levelText = Rect(world, "Level text", levelRow.Transform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(36f, -18f), new Vector2(420f, 64f));
+        var levelText = Rect(world, "Level text", levelRow.Transform, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(36f, -50f), new Vector2(420f, 64f));
         view.level = Label(levelText, 48f, Color.White, bold: true, TextAnchor.MiddleLeft);
         var gained = Rect(world, "Run XP", levelRow.Transform, TopRight, TopRight, new Vector2(-36f, -18f), new Vector2(360f, 64f));
         view.runXp = Label(gained, 48f, HudArt.Accent, bold: true, TextAnchor.MiddleRight);
-        var levelUp = Rect(world, "Level up", levelRow.Transform, Top, Top, new Vector2(0f, -18f), new Vector2(300f, 64f));
+        view.bestXp = Badge(world, levelRow.Transform, TopRight, new Vector2(-150f, 0f));
+        var levelUp = Rect(world, "Level up", levelRow.Transform, Top, Centre, new Vector2(0f, -50f), new Vector2(300f, 64f));
         Localized(Label(levelUp, 40f, EndPanelArt.Gold, bold: true, TextAnchor.MiddleCenter), "LV_LevelUp");
         view.levelUp = levelUp.GameObject;
 
-        var bar = Rect(world, "Bar", levelRow.Transform, Centre, Centre, new Vector2(0f, -8f), new Vector2(1008f, 48f));
+        var bar = Rect(world, "Bar", levelRow.Transform, Top, Top, new Vector2(0f, -92f), new Vector2(1008f, 48f));
         Panel(bar, HudArt.Ink);
         var fill = Stretch(world, "Fill", bar.Transform);
         fill.SizeDelta = new Vector2(-14f, -14f);
@@ -116,13 +140,31 @@ public static class EndPanelSceneBuilder
         slider.Transition = SelectionTransition.None;
         slider.FillRect = fill;
         view.xpBar = slider;
-        var caption = Rect(world, "XP", levelRow.Transform, Bottom, Bottom, new Vector2(0f, 10f), new Vector2(800f, 48f));
-        view.levelXp = Label(caption, 34f, Muted, bold: false, TextAnchor.MiddleCenter);
+        var caption = Rect(world, "XP", levelRow.Transform, Top, Top, new Vector2(0f, -146f), new Vector2(800f, 40f));
+        view.levelXp = Label(caption, 32f, Muted, bold: false, TextAnchor.MiddleCenter);
+
+        // What the level just reached paid, and the skins it gave.
+        var reward = Rect(world, "Reward", levelRow.Transform, Bottom, Bottom, new Vector2(0f, 56f), new Vector2(1000f, 42f));
+        view.reward = Label(reward, 34f, EndPanelArt.Gold, bold: true, TextAnchor.MiddleCenter);
+        reward.GameObject.SetActive(false);
+        var unlocked = Rect(world, "Unlocked", levelRow.Transform, Bottom, Bottom, new Vector2(0f, 12f), new Vector2(1000f, 40f));
+        view.unlocked = Label(unlocked, 32f, HudArt.Teal, bold: true, TextAnchor.MiddleCenter);
+        unlocked.GameObject.SetActive(false);
 
         var doubled = TextButton(world, "Double coins", card.Transform, Bottom, new Vector2(-320f, 84f), new Vector2(400f, 120f), "EP_DoubleCoins", EndPanelArt.AdName, HudArt.Teal, () => view.panel?.WatchDoubleCurrencyAd());
         view.doubleCoins = doubled;
-        TextButton(world, "Restart", card.Transform, Bottom, new Vector2(70f, 84f), new Vector2(320f, 120f), "GP_Restart", HudArt.RestartName, HudArt.Accent, view.Restart);
-        TextButton(world, "Menu", card.Transform, Bottom, new Vector2(380f, 84f), new Vector2(260f, 120f), "GP_Menu", HudArt.HomeName, HudArt.Rose, view.Menu);
+        var why = Rect(world, "Double reason", card.Transform, Bottom, Centre, new Vector2(-320f, 170f), new Vector2(440f, 34f));
+        view.doubleReason = Label(why, 26f, HudArt.Rose, bold: true, TextAnchor.MiddleCenter);
+        why.GameObject.SetActive(false);
+        var restart = TextButton(world, "Restart", card.Transform, Bottom, new Vector2(70f, 84f), new Vector2(320f, 120f), "GP_Restart", HudArt.RestartName, HudArt.Accent, view.Restart);
+        var menu = TextButton(world, "Menu", card.Transform, Bottom, new Vector2(380f, 84f), new Vector2(260f, 120f), "GP_Menu", HudArt.HomeName, HudArt.Rose, view.Menu);
+        view.resultsFocus = Keys(world, page, [doubled, restart, menu], 1, view.Menu);
+
+        // Over everything on the card, so the coins fly in front of the texts.
+        var burstArea = Stretch(world, "Reward burst", card.Transform);
+        view.burst = burstArea.GameObject.AddComponent(new RewardBurst());
+        view.burst.Build(BurstCapacity);
+        view.burstOrigin = new Vector2(-380f, -60f);
     }
 
     /// <summary>One result: its caption, its value (after a coin icon if given) and a hidden "New best!" badge.</summary>
@@ -148,15 +190,21 @@ public static class EndPanelSceneBuilder
             value = Label(number, valueSize, Color.White, bold: true, TextAnchor.MiddleRight);
         }
 
-        var badge = Rect(world, "New best", tile.Transform, TopRight, Centre, new Vector2(-140f, 0f), new Vector2(260f, 56f));
+        best = Badge(world, tile.Transform, TopRight, new Vector2(-140f, 0f));
+        return value;
+    }
+
+    /// <summary>A hidden "New best!" badge straddling the top edge of <paramref name="parent"/>.</summary>
+    private static GameObject Badge(World world, Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var badge = Rect(world, "New best", parent, anchor, Centre, position, new Vector2(260f, 56f));
         Panel(badge, EndPanelArt.Gold);
         var star = Rect(world, "Star", badge.Transform, Left, Centre, new Vector2(30f, 0f), new Vector2(34f));
         Image(star, EndPanelArt.Get(EndPanelArt.StarName), HudArt.Ink);
         var text = Rect(world, "Text", badge.Transform, Centre, Centre, new Vector2(22f, 0f), new Vector2(200f, 50f));
         Localized(Label(text, 27f, HudArt.Ink, bold: true, TextAnchor.MiddleCenter), "EP_NewBest");
         badge.GameObject.SetActive(false);
-        best = badge.GameObject;
-        return value;
+        return badge.GameObject;
     }
 
     private static void BuildAdBreak(World world)
@@ -194,6 +242,10 @@ public static class EndPanelSceneBuilder
         Image(timer, HudArt.Get(HudArt.RingName), HudArt.Accent);
         view.seconds = FillLabel(world, "Number", timer.Transform, 52f, Color.White, bold: true, TextAnchor.MiddleCenter);
         view.skip = TextButton(world, "Skip", card.Transform, new Vector2(1f, 0f), new Vector2(-190f, 150f), new Vector2(260f, 100f), "AD_Skip", null, HudArt.Rose, view.Skip);
+
+        // While a break is on screen it owns the keys: no key presses a dialog's button behind it, and Enter
+        // does not skip it by accident.
+        card.GameObject.AddComponent(new FocusGroup());
     }
 
     private static void BiggerCaption(Button button, float size)

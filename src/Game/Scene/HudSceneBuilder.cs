@@ -14,6 +14,9 @@ public static class HudSceneBuilder
     public const int PopUpCount = 3;
     public const int MinimapSegments = 36;
 
+    /// <summary>Enough for every coin of the few blocks the minimap spans.</summary>
+    public const int MinimapCoinIcons = 64;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -61,7 +64,8 @@ public static class HudSceneBuilder
         var slot = Rect(world, "Speedometer", gameplay.Transform, Bottom, Bottom, new Vector2(0f, 24f), SpeedometerTemplates.Size);
         hud.speedometerPosition = slot.Transform;
 
-        canvas.GameObject.AddComponent(BuildPausePanel(world, gameplay.Transform, manager));
+        canvas.GameObject.AddComponent(BuildPausePanel(world, gameplay.Transform, manager, hud));
+        BuildLeavePrompt(world, gameplay.Transform, hud);
 
         gameplay.GameObject.SetActive(false);
 
@@ -86,7 +90,7 @@ public static class HudSceneBuilder
                 manager?.PauseGame();
             }
         });
-        var restart = IconButton(world, "Restart", parent, TopLeft, new Vector2(214f, -84f), 112f, HudArt.RestartName, HudArt.Ink.WithAlpha(0.78f), () => manager?.KillRun(true));
+        var restart = IconButton(world, "Restart", parent, TopLeft, new Vector2(214f, -84f), 112f, HudArt.RestartName, HudArt.Ink.WithAlpha(0.78f), () => hud.RequestLeaveRun(true));
         hud.restartButton = restart.GameObject;
 
         var board = Rect(world, "Scoreboard", parent, Top, Top, new Vector2(0f, -24f), new Vector2(420f, 176f));
@@ -154,9 +158,19 @@ public static class HudSceneBuilder
             graphics.Add(segments[i]);
         }
 
+        var coinIcons = new Image[MinimapCoinIcons];
+        for (var i = 0; i < coinIcons.Length; i++)
+        {
+            var rt = Rect(world, "Coin", area.Transform, Centre, Centre, Vector2.Zero, new Vector2(10f));
+            coinIcons[i] = Image(rt, white, Color.White);
+            coinIcons[i].Enabled = false;
+            graphics.Add(coinIcons[i]);
+        }
+
         var marker = Rect(world, "Bike", area.Transform, Centre, Centre, Vector2.Zero, new Vector2(22f));
         graphics.Add(Image(marker, HudArt.Get(HudArt.DiscName), HudArt.Accent));
-        frame.GameObject.AddComponent(new MinimapPanel { area = area, segments = segments, marker = marker });
+        var minimap = frame.GameObject.AddComponent(new MinimapPanel { area = area, segments = segments, marker = marker });
+        frame.GameObject.AddComponent(new MinimapCoins { panel = minimap, icons = coinIcons });
         hud.minimapGraphics = graphics.ToArray();
     }
 
@@ -202,7 +216,23 @@ public static class HudSceneBuilder
         return rt.Transform;
     }
 
-    private static GamePausePanel BuildPausePanel(World world, Transform parent, GameManager? manager)
+    /// <summary>The question before a run with coins is left: its text, Stay on the left, Leave (Enter) on the right.</summary>
+    private static void BuildLeavePrompt(World world, Transform parent, GameUIController hud)
+    {
+        var overlay = Stretch(world, "Leave run", parent);
+        Image(overlay, SpriteRegistry.Require(BasicSprites.WhiteName), HudArt.Ink.WithAlpha(0.45f), raycast: true);
+        var card = Rect(world, "Card", overlay.Transform, Centre, Centre, Vector2.Zero, new Vector2(900f, 420f));
+        Panel(card, HudArt.Slate.WithAlpha(0.98f), raycast: true);
+        var text = Rect(world, "Question", card.Transform, Top, Top, new Vector2(0f, -40f), new Vector2(800f, 200f));
+        hud.leavePromptText = Label(text, 54f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var bottom = new Vector2(0.5f, 0f);
+        TextButton(world, "Stay", card.Transform, bottom, new Vector2(-170f, 90f), new Vector2(300f, 110f), "GP_Stay", HudArt.PlayName, HudArt.Teal, hud.CancelLeaveRun);
+        TextButton(world, "Leave", card.Transform, bottom, new Vector2(170f, 90f), new Vector2(300f, 110f), "GP_Leave", HudArt.RestartName, HudArt.Rose, hud.ConfirmLeaveRun);
+        hud.leavePrompt = overlay.GameObject;
+        overlay.GameObject.SetActive(false);
+    }
+
+    private static GamePausePanel BuildPausePanel(World world, Transform parent, GameManager? manager, GameUIController hud)
     {
         var overlay = Stretch(world, "Pause", parent);
 
@@ -240,8 +270,8 @@ public static class HudSceneBuilder
 
         var bottom = new Vector2(0.5f, 0f);
         TextButton(world, "Resume", card.Transform, bottom, new Vector2(-284f, 96f), new Vector2(272f, 110f), "GP_Resume", HudArt.PlayName, HudArt.Teal, () => manager?.ResumeGame());
-        TextButton(world, "Restart", card.Transform, bottom, new Vector2(0f, 96f), new Vector2(272f, 110f), "GP_Restart", HudArt.RestartName, HudArt.Accent, () => manager?.KillRun(true));
-        TextButton(world, "Menu", card.Transform, bottom, new Vector2(284f, 96f), new Vector2(272f, 110f), "GP_Menu", HudArt.HomeName, HudArt.Rose, () => manager?.KillRun(false));
+        TextButton(world, "Restart", card.Transform, bottom, new Vector2(0f, 96f), new Vector2(272f, 110f), "GP_Restart", HudArt.RestartName, HudArt.Accent, () => hud.RequestLeaveRun(true));
+        TextButton(world, "Menu", card.Transform, bottom, new Vector2(284f, 96f), new Vector2(272f, 110f), "GP_Menu", HudArt.HomeName, HudArt.Rose, () => hud.RequestLeaveRun(false));
         overlay.GameObject.SetActive(false);
         return panel;
     }

@@ -6,6 +6,13 @@ public sealed record LaunchOptions
     /// <summary>Simulated seconds of a headless run when <see cref="Seconds"/> is not given.</summary>
     public const double DefaultHeadlessSeconds = 10d;
 
+    /// <summary>Frames per simulated second of a headless run unless <see cref="FrameRate"/> says otherwise.</summary>
+    public const int DefaultFrameRate = 60;
+
+    public const int MinFrameRate = 10;
+
+    public const int MaxFrameRate = 1000;
+
     public const int DefaultWidth = 1280;
 
     public const int DefaultHeight = 720;
@@ -47,6 +54,9 @@ public sealed record LaunchOptions
 
     /// <summary>The development log also goes to stderr.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Frames per simulated second of a headless run: each frame is 1/N s.</summary>
+    public int FrameRate { get; init; } = DefaultFrameRate;
 
     /// <summary>Start straight on the daily road.</summary>
     public bool Daily { get; init; }

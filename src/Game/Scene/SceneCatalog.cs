@@ -18,6 +18,7 @@ public sealed class SceneCatalog
         catalog.Add(RoadStatsScene.Name, RoadStatsScene.Build);
         catalog.Add(FeaturePreviewScene.Name, FeaturePreviewScene.Build);
         catalog.Add(WorkshopPreviewScene.Name, WorkshopPreviewScene.Build);
+        catalog.Add(ResultsPreviewScene.Name, ResultsPreviewScene.Build);
         return catalog;
     }
 

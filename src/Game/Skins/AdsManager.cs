@@ -36,6 +36,14 @@ public sealed class AdsManager : Component, IAdsListener
     }
 
     /// <summary>Whether a request would be shown now; a request that would not gets no answer at all.</summary>
+    /// <summary>Raised after every finished break, with its verdict, once the caller's callback has run.</summary>
+    public static event Action<AdShowResult>? BreakEnded;
+
+    /// <summary>How many breaks have finished since the start, and the verdict of the last one.</summary>
+    public static int BreaksEnded { get; private set; }
+
+    public static AdShowResult? LastResult { get; private set; }
+
     public static bool CanShowAds => Instance is { } manager && !manager.IsDestroyed && manager.Service.IsInitialized;
 
     public static void ShowAd(AdType adType, Action? onShowed, Action? onFailed, Action? onSkipped)
@@ -62,6 +70,9 @@ public sealed class AdsManager : Component, IAdsListener
 
     public void OnAdsDidFinish(string placementId, AdShowResult result)
     {
+        // Counted before the callbacks run: a caller's callback may ask what the break it waited for gave.
+        BreaksEnded++;
+        LastResult = result;
         var showed = OnAdShowed;
         var failed = OnAdFailed;
         var skipped = OnAdSkipped;
@@ -82,6 +93,8 @@ public sealed class AdsManager : Component, IAdsListener
                 showed?.Invoke();
                 break;
         }
+
+        BreakEnded?.Invoke(result);
     }
 
     protected override void Awake()
@@ -110,5 +123,11 @@ public sealed class AdsManager : Component, IAdsListener
         }
     }
 
-    internal static void ResetForTests() => Instance = null;
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        BreakEnded = null;
+        BreaksEnded = 0;
+        LastResult = null;
+    }
 }

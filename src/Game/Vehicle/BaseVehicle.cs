@@ -168,7 +168,8 @@ public class BaseVehicle : Component
 
     protected override void Start()
     {
-        rb2d.FreezePositionX = true;
+        // Held in place for the menu and the garage; a bike built while a run is already on rides at once.
+        rb2d.FreezePositionX = !GameManager.gameRunning;
         _tricksController = TricksController.Instance;
         ChangeDrivetrain(baseDrivetrain);
     }
@@ -224,11 +225,22 @@ public class BaseVehicle : Component
             }
         }
 
+        ApplyKeyboardLift();
         rb2d.CenterOfMass = Vector2.Zero;
     }
 
-    protected override void Update()
+    /// <summary>
+    /// Up/W lifts and Down/S presses the frame, as the keys stand in this step. A force belongs in the
+    /// fixed step: added once per drawn frame it piled up until the next step, so a fast display flew
+    /// the bike. Only while a run is on, so menu keys leave the bike standing.
+    /// </summary>
+    private void ApplyKeyboardLift()
     {
+        if (!GameManager.gameRunning || GameManager.gamePaused)
+        {
+            return;
+        }
+
         var input = World.Input;
         if (input.GetKey(Key.Up) || input.GetKey(Key.W))
         {

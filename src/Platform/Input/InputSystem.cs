@@ -7,7 +7,9 @@ namespace Roadflip.Platform.Input;
 /// one gamepad and the accelerometer's x reading (a gamepad's left stick on the desktop). The host,
 /// the autopilot and tests feed raw states through the Set… methods at any time; the state the game
 /// reads is latched once at the start of every frame, so a press or release is seen for exactly one
-/// frame, by the frame update and by every fixed step of that frame.
+/// frame, by the frame update and by every fixed step of that frame. A key or button that goes down
+/// and up again between two frames still counts: it is held for the next frame and released in the one
+/// after, so quick taps and clicks are never lost.
 /// </summary>
 public sealed class InputSystem : IWorldSystem
 {
@@ -30,6 +32,7 @@ public sealed class InputSystem : IWorldSystem
     private readonly bool[] _rawMouseButtons = new bool[3];
     private readonly bool[] _mouseButtons = new bool[3];
     private readonly bool[] _previousMouseButtons = new bool[3];
+    private readonly bool[] _tapMouseButtons = new bool[3];
     private Vector2 _rawMousePosition;
     private float _rawWheel;
 
@@ -54,6 +57,9 @@ public sealed class InputSystem : IWorldSystem
     /// the connected gamepad's left stick x, else 0.
     /// </summary>
     public float AccelerationX { get; private set; }
+
+    /// <summary>Whether anything gives an accelerometer reading this frame: a fed reading or a connected gamepad.</summary>
+    public bool HasAccelerometer { get; private set; }
 
     /// <summary>The accelerometer reading; only x is measured on the desktop.</summary>
     public Vector3 Acceleration => new(AccelerationX, 0f, 0f);
@@ -117,7 +123,16 @@ public sealed class InputSystem : IWorldSystem
 
     // ---- what the host, the autopilot and tests feed ----
 
-    public void SetKey(Key key, bool down) => _rawKeys[Index(key)] = down;
+    public void SetKey(Key key, bool down)
+    {
+        var index = Index(key);
+        if (down && !_rawKeys[index])
+        {
+            _tapKeys[index] = true;
+        }
+
+        _rawKeys[index] = down;
+    }
 
     /// <summary>A tap: the key is down for the next frame and up again in the frame after.</summary>
     public void Press(Key key) => _tapKeys[Index(key)] = true;
@@ -132,9 +147,9 @@ public sealed class InputSystem : IWorldSystem
     public void SetMouse(Vector2 position, bool left, bool right = false, bool middle = false)
     {
         _rawMousePosition = position;
-        _rawMouseButtons[0] = left;
-        _rawMouseButtons[1] = right;
-        _rawMouseButtons[2] = middle;
+        SetMouseButton(0, left);
+        SetMouseButton(1, right);
+        SetMouseButton(2, middle);
     }
 
     /// <summary>Adds wheel notches to be reported by the next frame.</summary>
@@ -191,6 +206,7 @@ public sealed class InputSystem : IWorldSystem
         ReleaseAllKeys();
         ClearTouches();
         Array.Clear(_rawMouseButtons);
+        Array.Clear(_tapMouseButtons);
         _rawWheel = 0f;
         _rawGamepad = default;
         _accelerometerOverride = null;
@@ -211,7 +227,12 @@ public sealed class InputSystem : IWorldSystem
         Array.Clear(_tapKeys);
 
         Array.Copy(_mouseButtons, _previousMouseButtons, _mouseButtons.Length);
-        Array.Copy(_rawMouseButtons, _mouseButtons, _mouseButtons.Length);
+        for (var i = 0; i < _mouseButtons.Length; i++)
+        {
+            _mouseButtons[i] = _rawMouseButtons[i] || _tapMouseButtons[i];
+        }
+
+        Array.Clear(_tapMouseButtons);
         MousePosition = _rawMousePosition;
         MouseScrollDelta = _rawWheel;
         _rawWheel = 0f;
@@ -219,8 +240,19 @@ public sealed class InputSystem : IWorldSystem
         _previousGamepad = Gamepad;
         Gamepad = _rawGamepad;
         AccelerationX = _accelerometerOverride ?? (Gamepad.Connected ? Math.Clamp(Gamepad.LeftStick.X, -1f, 1f) : 0f);
+        HasAccelerometer = _accelerometerOverride.HasValue || Gamepad.Connected;
 
         LatchTouches();
+    }
+
+    private void SetMouseButton(int button, bool down)
+    {
+        if (down && !_rawMouseButtons[button])
+        {
+            _tapMouseButtons[button] = true;
+        }
+
+        _rawMouseButtons[button] = down;
     }
 
     private void LatchTouches()

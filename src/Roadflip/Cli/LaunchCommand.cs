@@ -81,6 +81,13 @@ internal sealed class LaunchCommand
         Description = "Copy the development log to stderr.",
     };
 
+    private readonly Option<int> _frameRate = new("--frame-rate")
+    {
+        Description = $"Frames per simulated second of a headless run (default {LaunchOptions.DefaultFrameRate}), to replay a ride as a faster or slower display would.",
+        HelpName = "N",
+        DefaultValueFactory = _ => LaunchOptions.DefaultFrameRate,
+    };
+
     private readonly Option<bool> _daily = new("--daily")
     {
         Description = "Start straight on the daily road: the same road for every player that day (UTC).",
@@ -126,6 +133,7 @@ internal sealed class LaunchCommand
         _screenshot.Validators.Add(RequireNonEmpty);
         _width.Validators.Add(RequireWindowSide);
         _height.Validators.Add(RequireWindowSide);
+        _frameRate.Validators.Add(RequireFrameRate);
 
         Root = new RootCommand("Roadflip: ride an endless road on a motorbike, flip for points, collect coins and dress up the bike.")
         {
@@ -141,12 +149,14 @@ internal sealed class LaunchCommand
             _lang,
             _scene,
             _verbose,
+            _frameRate,
             _daily,
             _date,
             _width,
             _height,
         };
         Root.Validators.Add(RejectScreenshotWithoutWindow);
+        Root.Validators.Add(RejectFrameRateInWindow);
     }
 
     public RootCommand Root { get; }
@@ -175,6 +185,7 @@ internal sealed class LaunchCommand
             Language = result.GetValue(_lang),
             Scene = result.GetValue(_scene) ?? LaunchOptions.DefaultScene,
             Verbose = result.GetValue(_verbose),
+            FrameRate = result.GetValue(_frameRate),
             Daily = result.GetValue(_daily),
             Date = result.GetValue(_date),
             Width = result.GetValue(_width),
@@ -248,6 +259,23 @@ internal sealed class LaunchCommand
         if (value < MinWindowSide || value > MaxWindowSide)
         {
             result.AddError($"{result.Option.Name} must be between {MinWindowSide} and {MaxWindowSide} pixels, not {value}.");
+        }
+    }
+
+    private static void RequireFrameRate(OptionResult result)
+    {
+        var value = result.GetValueOrDefault<int>();
+        if (value < LaunchOptions.MinFrameRate || value > LaunchOptions.MaxFrameRate)
+        {
+            result.AddError($"--frame-rate must be between {LaunchOptions.MinFrameRate} and {LaunchOptions.MaxFrameRate} frames per second, not {value}.");
+        }
+    }
+
+    private void RejectFrameRateInWindow(CommandResult result)
+    {
+        if (!result.GetValue(_headless) && result.GetResult(_frameRate) is { Implicit: false })
+        {
+            result.AddError("--frame-rate sets the frames of a headless run; the window draws at the display's rate.");
         }
     }
 

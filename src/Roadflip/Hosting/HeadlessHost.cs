@@ -4,13 +4,12 @@ using Roadflip.Platform;
 namespace Roadflip.Hosting;
 
 /// <summary>
-/// Runs the scene with no window: the world ticks at a fixed 1/60 s of simulated time as fast as it
-/// can, then one JSON line of the session summary goes to the output.
+/// Runs the scene with no window: the world ticks frames of a fixed 1/N s of simulated time (N from
+/// <c>--frame-rate</c>, 60 unless given) as fast as it can, then one JSON line of the session summary
+/// goes to the output.
 /// </summary>
 internal static class HeadlessHost
 {
-    public const double FrameSeconds = 1d / 60d;
-
     /// <summary>Exit code 0, or 1 when the loop caught exceptions.</summary>
     public static int Run(LaunchOptions options, SceneCatalog catalog, TextWriter output)
     {
@@ -19,10 +18,11 @@ internal static class HeadlessHost
         var stats = options.Benchmark ? new FrameStats() : null;
         var startupMs = ProcessClock.MillisecondsSinceStart();
         var world = session.World;
+        var frameSeconds = 1d / options.FrameRate;
         while (!session.ReachedEnd)
         {
             stats?.BeginFrame();
-            world.Tick(FrameSeconds);
+            world.Tick(frameSeconds);
             stats?.EndFrame();
         }
 

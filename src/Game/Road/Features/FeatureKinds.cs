@@ -312,9 +312,14 @@ public static class FeatureKinds
         sign.limitText.Bold = true;
 
         var measure = new FeatureRelay(new Vector2(-0.5f, -3f), new Vector2(0.5f, 8f), PlayerTag, "MeasureSpeed", null);
-        Relays(owner, v, measure, op => op switch
+
+        // Far enough before the limit sign for the speedometer's readout to show the target in good time.
+        var announceAt = v.Float("announceAt", v.Float("signAt", -8f) - 20f);
+        var announce = new FeatureRelay(new Vector2(announceAt - 0.5f, -6f), new Vector2(announceAt + 0.5f, 10f), PlayerTag, "Announce", null);
+        Relays(owner, v, [announce, measure], op => op switch
         {
             "MeasureSpeed" => sign.MeasureSpeed,
+            "Announce" => sign.Announce,
             "StartMeasuring" => sign.StartMeasuring,
             _ => null,
         });

@@ -137,7 +137,9 @@ public sealed class EndPanelViewTests
         Assert.True(view.doubleCoins!.Interactable);
 
         view.doubleCoins.Press();
-        game.World.Run(0.5);
+
+        // The doubled counts climb for 0.6 s.
+        game.World.Run(0.8);
 
         Assert.Equal(pressableAfter, view.doubleCoins.Interactable);
         Assert.Equal(pressableAfter ? "7" : "14", view.soft!.Text);
@@ -185,7 +187,7 @@ public sealed class EndPanelViewTests
         Assert.False(GameUIController.Instance!.IsFading);
         Assert.True(Panel.ResultsShown);
         game.World.RunUntil(() => !game.World.Ads.IsShowing, 6d);
-        game.World.Tick(0.02f);
+        game.World.Run(EndGamePanel.CountUpSeconds + 0.1);
         Assert.Equal("6", view.soft!.Text);
         Assert.False(view.doubleCoins.Interactable);
     }

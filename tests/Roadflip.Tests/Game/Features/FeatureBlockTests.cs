@@ -16,33 +16,32 @@ public sealed class FeatureBlockTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     [Fact]
-    public void Every_feature_block_file_loads_and_every_feature_stands_in_two_blocks_or_more()
+    public void Every_feature_stands_in_four_blocks_or_more_and_can_be_met_at_every_difficulty()
     {
         Assert.Empty(_library.Errors);
-        var features = _library.Blocks.Where(b => b.Id.StartsWith("Feature", StringComparison.Ordinal)).ToList();
-        Assert.All(features, b => Assert.Empty(b.UnknownParts));
+        Assert.All(_library.Blocks, b => Assert.Empty(b.UnknownParts));
         foreach (var kind in FeatureKindNames)
         {
-            var holders = features.Count(b => b.File.Parts!.Any(p => p.Kind == kind));
-            Assert.True(holders >= 2, $"{kind} appears in {holders} block(s)");
+            var holders = _library.Blocks.Where(b => Has(b, kind)).ToList();
+            Assert.True(holders.Count >= 4, $"{kind} appears in {holders.Count} block(s)");
+
+            // Each quarter of the difficulty range has a block of this kind whose band reaches into it.
+            for (var band = 0; band < 100; band += 25)
+            {
+                Assert.True(
+                    holders.Any(b => b.File.MinDiff < band + 25 && (b.File.MaxDiff is not > 0f || b.File.MaxDiff > band)),
+                    $"{kind} has no block between difficulty {band} and {band + 25}");
+            }
         }
     }
 
     [Fact]
-    public void Hazards_open_late_while_rings_and_speed_traps_span_the_range()
+    public void Every_feature_block_carries_coins()
     {
-        var features = _library.Blocks.Where(b => b.Id.StartsWith("Feature", StringComparison.Ordinal)).ToList();
-        foreach (var kind in new[] { "Boulder", "DodgeManager", "LaunchPad" })
-        {
-            Assert.All(features.Where(b => Has(b, kind)), b => Assert.True(b.File.MinDiff >= 40f, $"{b.Id} opens at {b.File.MinDiff}"));
-        }
-
-        foreach (var kind in new[] { "Ring", "SpeedSign" })
-        {
-            var holders = features.Where(b => Has(b, kind)).ToList();
-            Assert.Contains(holders, b => b.File.MinDiff <= 10f);
-            Assert.Contains(holders, b => b.File.MaxDiff is < 0f or >= 100f);
-        }
+        var decor = new[] { GameCurrencyParts.Kind, "MapProp", "BackgroundPart" };
+        var features = _library.Blocks.Where(b => b.File.Parts!.Any(p => !decor.Contains(p.Kind))).ToList();
+        Assert.True(features.Count >= 40, $"{features.Count} feature blocks");
+        Assert.All(features, b => Assert.True(Has(b, GameCurrencyParts.Kind), $"{b.Id} has no coins"));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Roadflip.Platform.Input;
 using Roadflip.Platform.Physics;
 using Roadflip.Tests.Game.Run;
 using Roadflip.Tests.Support;
@@ -45,6 +45,59 @@ public sealed class RideTests
         game.Input.SetLeftSide(-1f);
         var stopped = game.World.RunUntil(() => game.Bike.rb2d.Velocity.X < 0.5f, 2.0);
         Assert.True(stopped, $"still at {game.Bike.rb2d.Velocity.X:F1} m/s after 2 s of full brake from {topSpeed:F1}");
+    }
+
+    [Fact]
+    public void The_same_keys_give_the_same_ride_at_60_144_and_240_frames_per_second()
+    {
+        var baseline = ScriptedRide(60);
+        foreach (var rate in new[] { 144, 240 })
+        {
+            var ride = ScriptedRide(rate);
+            Assert.True(MathF.Abs(ride.LiftHeight - baseline.LiftHeight) <= 0.02f * baseline.LiftHeight + 0.02f, $"{rate} fps: lift {ride.LiftHeight:F2} m, at 60 fps {baseline.LiftHeight:F2} m");
+            Assert.True(MathF.Abs(ride.Distance - baseline.Distance) <= 0.02f * baseline.Distance, $"{rate} fps: {ride.Distance:F1} m, at 60 fps {baseline.Distance:F1} m");
+            Assert.True(MathF.Abs(ride.ResumeSpeed - baseline.ResumeSpeed) <= 0.5f, $"{rate} fps: {ride.ResumeSpeed:F1} m/s after the pause, at 60 fps {baseline.ResumeSpeed:F1}");
+        }
+
+        // Holding lift lifts the front a little; it does not fly the bike.
+        Assert.InRange(baseline.LiftHeight, 0f, 1.5f);
+    }
+
+    /// <summary>
+    /// Through the device layer, as a player: lift held 2 s on a standing bike (highest point of the
+    /// frame above where it stood), lift held through a pause, then full throttle for 4 s (distance).
+    /// </summary>
+    private static (float LiftHeight, float Distance, float ResumeSpeed) ScriptedRide(int framesPerSecond)
+    {
+        var frame = 1d / framesPerSecond;
+        using var game = new GameSceneFixture(AdsMode.Skip, seed: 5);
+        UseOnlyBlock(game, "Straight");
+        game.World.Run(0.5, frame);
+        game.Manager.PlayGame();
+        game.World.Run(0.5, frame);
+        var keys = game.World.Input;
+        var restY = game.Bike.Transform.Position.Y;
+        var highest = restY;
+        keys.SetKey(Key.Up, true);
+        for (var i = 0; i < 2 * framesPerSecond; i++)
+        {
+            game.World.Tick(frame);
+            highest = MathF.Max(highest, game.Bike.Transform.Position.Y);
+        }
+
+        game.Manager.PauseGame();
+        game.World.Run(1.0, frame);
+        game.Manager.ResumeGame();
+        keys.SetKey(Key.Up, false);
+        game.World.Run(0.25, frame);
+        var resumeSpeed = game.Bike.rb2d.Velocity.Length();
+        game.World.Run(1.0, frame);
+
+        var startX = game.Bike.Transform.Position.X;
+        keys.SetKey(Key.Right, true);
+        game.World.Run(4.0, frame);
+        keys.SetKey(Key.Right, false);
+        return (highest - restY, game.Bike.Transform.Position.X - startX, resumeSpeed);
     }
 
     internal static void UseOnlyBlock(GameSceneFixture game, string blockId)

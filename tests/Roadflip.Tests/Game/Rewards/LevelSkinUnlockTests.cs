@@ -38,6 +38,7 @@ public sealed class LevelSkinUnlockTests
     public void Reaching_the_level_in_a_runs_results_grants_the_skin_and_a_relaunch_keeps_it()
     {
         using var data = new TempDir();
+        using var texts = new GameTexts();
         using (var session = new GameSessionRig(data.Path))
         {
             var levels = PlayerLevelController.Instance!;
@@ -51,6 +52,12 @@ public sealed class LevelSkinUnlockTests
             session.CrashAndTakeResults();
             Assert.Equal(5, levels.Level);
             Assert.True(CloudSaveManager.GetSkinsUnlocked().IsSkinUnlocked(SkinCategory.Character, Midnight));
+
+            // The results' level-up says what the level gave.
+            Assert.Equal(string.Empty, session.Panel.unlockText);
+            session.World.RunUntil(() => !session.Panel.BarAnimating, 5d);
+            Assert.Equal("Unlocked: Midnight", session.Panel.unlockText);
+            Assert.Equal("Reward: +250 coins  +5 gems", session.Panel.rewardText);
         }
 
         using (new GameSessionRig(data.Path))

@@ -71,9 +71,5 @@ internal sealed class CameraTestScene : IDisposable
         protected override void FixedUpdate()
         {
         }
-
-        protected override void Update()
-        {
-        }
     }
 }
