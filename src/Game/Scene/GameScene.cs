@@ -47,6 +47,7 @@ public static class GameScene
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         ScenerySceneBuilder.Build(world);
         var save = managers.AddComponent(new CloudSaveManager());
+        SaveNoticeSceneBuilder.Build(world);
         save.OnFirstLoadComplete += manager.OnCloudLoad;
         MenuSceneBuilder.Build(context, save);
         managers.AddComponent(new QuickPlay());
