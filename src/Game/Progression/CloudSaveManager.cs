@@ -1,3 +1,5 @@
+using Tolvar.SkinSystem;
+
 /// <summary>
 /// Signs the player in, performs the first load of the persisted variables, tells the game when the
 /// data is ready (<see cref="OnFirstLoadComplete"/>), and saves. One lives for the whole program; a
@@ -14,8 +16,14 @@ public sealed class CloudSaveManager : Component
     /// <summary>Attempts before the first load goes ahead with the local values alone.</summary>
     public const int MaxSignInAttempts = 5;
 
+    /// <summary>Seconds between attempts to write progress that could not be written.</summary>
+    public const float SaveRetrySeconds = 5f;
+
     /// <summary>False after <see cref="ClearAllAndQuit"/>: nothing reaches the stores until the next start.</summary>
     public static bool canSave = true;
+
+    private static bool s_retryPending;
+    private static float s_retryIn;
 
     public bool cloudSaveEnabled = true;
 
@@ -36,6 +44,18 @@ public sealed class CloudSaveManager : Component
 
     /// <summary>Raised once when the first load is done; the listeners that need loaded data attach here.</summary>
     public event Action? OnFirstLoadComplete;
+
+    /// <summary>A save could not write the progress; the reason in a few words ("disk full"). It is tried again.</summary>
+    public static event Action<string>? OnSaveFailed;
+
+    /// <summary>Progress that could not be written before has now been written.</summary>
+    public static event Action? OnSaveRecovered;
+
+    /// <summary>Saves that could not write the progress since the program started.</summary>
+    public static int SaveErrors => CloudSaveService.Storage.FailedSaves;
+
+    /// <summary>True while some progress exists only in memory because its save failed.</summary>
+    public static bool HasUnsavedProgress => CloudSaveService.Storage.HasUnsavedLocalChanges && s_retryPending;
 
     /// <summary>A new record (the default one when nothing is stored, or when the stored text is damaged).</summary>
     public static EquipmentUnlocked GetSkinsUnlocked()
@@ -74,11 +94,27 @@ public sealed class CloudSaveManager : Component
 
     public static string GetFormatedJsonToLoad(string json) => json.Replace('!', '"');
 
+    /// <summary>Writes the stores; a failure is announced and tried again every <see cref="SaveRetrySeconds"/>.</summary>
     public static void Save()
     {
-        if (canSave)
+        if (!canSave)
         {
-            CloudSaveService.Save();
+            return;
+        }
+
+        CloudSaveService.Save();
+        var storage = CloudSaveService.Storage;
+        if (storage.HasUnsavedLocalChanges && storage.LastSaveProblem is { } problem)
+        {
+            s_retryPending = true;
+            s_retryIn = SaveRetrySeconds;
+            OnSaveFailed?.Invoke(problem);
+        }
+        else if (s_retryPending)
+        {
+            s_retryPending = false;
+            Log.Info("Cloud save: the progress that could not be written is written now.");
+            OnSaveRecovered?.Invoke();
         }
     }
 
@@ -104,6 +140,25 @@ public sealed class CloudSaveManager : Component
     {
         Instance = null;
         canSave = true;
+        s_retryPending = false;
+        OnSaveFailed = null;
+        OnSaveRecovered = null;
+    }
+
+    protected override void Update()
+    {
+        if (!s_retryPending || Instance != this)
+        {
+            return;
+        }
+
+        // Unscaled: a game left paused must still get its progress onto the disk.
+        s_retryIn -= Time.UnscaledDeltaTime;
+        if (s_retryIn <= 0f)
+        {
+            Save();
+            s_retryIn = SaveRetrySeconds;
+        }
     }
 
     protected override void Awake()
@@ -198,9 +253,37 @@ public sealed class CloudSaveManager : Component
         Delay(FirstLoadDelay, LoadAfterTime);
     }
 
+    /// <summary>
+    /// An equipped skin that is not owned, or not in the catalogue (a lost purchase, a damaged or edited
+    /// store), is put back to the category's default, here and in the store, so the rig is always built
+    /// from skins the player has. A category whose catalogue is not loaded is left alone.
+    /// </summary>
+    public static void CheckSelections()
+    {
+        var owned = GetSkinsUnlocked();
+        foreach (var category in (SkinCategory[])[SkinCategory.Vehicle, SkinCategory.Character, SkinCategory.FWheel, SkinCategory.RWheel, SkinCategory.Exhaust, SkinCategory.Speedometer])
+        {
+            var selected = CloudVariables.GetSelected(category);
+            if (EquipmentManager.GetAllSkins(category).Length == 0)
+            {
+                continue;
+            }
+
+            var known = EquipmentManager.GetSkin(category, selected) is not null;
+            if (known && owned.IsSkinUnlocked(category, selected))
+            {
+                continue;
+            }
+
+            Log.Warning($"Unlocks: the equipped {category} skin {selected} is {(known ? "not owned" : "not in the catalogue")}; equipping the default.");
+            CloudVariables.SetSelected(category, CloudVariables.DefaultSelection);
+        }
+    }
+
     private void LoadAfterTime()
     {
         StatsHandler.LoadData();
+        CheckSelections();
         FirstLoadCompleted = true;
         OnFirstLoadComplete?.Invoke();
     }

@@ -1,3 +1,5 @@
+using Tolvar.SkinSystem;
+
 /// <summary>
 /// Every persisted variable of the player's progress, one static property each, with its key, default,
 /// write rule and merge rule. The values live in the cloud save's storage; this class only names them.
@@ -122,6 +124,14 @@ public static class CloudVariables
         set => s_bestXp.Value = value;
     }
 
+    /// <summary>The skin every category starts with, owned by every player.</summary>
+    public const int DefaultSelection = 0;
+
+    /// <summary>The stored selection of a workshop category (front and rear wheels apart).</summary>
+    public static int GetSelected(SkinCategory category) => SelectionOf(category).Value;
+
+    public static void SetSelected(SkinCategory category, int id) => SelectionOf(category).Value = id;
+
     /// <summary>The variable behind a key, for code that needs its rule or its reset.</summary>
     public static CloudVariable? Find(string key)
     {
@@ -200,6 +210,17 @@ public static class CloudVariables
         first.instances = combined;
         return CloudSaveManager.GetFormatedJsonToSave(first);
     }
+
+    private static CloudInt SelectionOf(SkinCategory category) => category switch
+    {
+        SkinCategory.Vehicle => s_selectedVehicle,
+        SkinCategory.Character => s_selectedCharacter,
+        SkinCategory.FWheel => s_selectedWheelFront,
+        SkinCategory.RWheel => s_selectedWheelRear,
+        SkinCategory.Exhaust => s_selectedExhaust,
+        SkinCategory.Speedometer => s_selectedSpeedometer,
+        _ => throw new ArgumentOutOfRangeException(nameof(category), category, "Not a workshop category."),
+    };
 
     private static void Union(SkinsUnlocked into, SkinsUnlocked from)
     {

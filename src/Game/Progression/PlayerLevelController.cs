@@ -77,6 +77,19 @@ public sealed class PlayerLevelController : Component
         return Math.Max(Math.Clamp(s_level.Value, 1, HighestLevel), Split(s_xpTotal.Value, HighestLevel).Level);
     }
 
+    /// <summary>The level held by another storage (a copy read back from the disk); 0 when it holds none.</summary>
+    public static int StoredLevel(CloudStorage storage)
+    {
+        var level = new CloudInt(LevelKey, MergeRule.Latest, 1, 1, HighestLevel, storage);
+        var total = new CloudTotal(XpTotalKey, storage);
+        if (!level.HasBeenWritten && !total.HasBeenWritten)
+        {
+            return storage.Keys.Contains(LevelKey) ? 1 : 0;
+        }
+
+        return Math.Max(Math.Clamp(level.Value, 1, HighestLevel), Split(total.Value, HighestLevel).Level);
+    }
+
     /// <summary>⌈num / 5⌉ × 5: up to the next multiple of 5; multiples of 5 stay.</summary>
     public static float RoundToFive(float num) => MathF.Ceiling(num / 5f) * 5f;
 

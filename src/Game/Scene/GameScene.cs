@@ -43,9 +43,11 @@ public static class GameScene
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
         managers.AddComponent(new RoadSeed { summary = context.Summary, fixedDay = context.Options.Date, startDaily = context.Options.Daily });
         HudSceneBuilder.Build(world, managers);
+        GhostSceneBuilder.Build(context, managers);
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         ScenerySceneBuilder.Build(world);
         var save = managers.AddComponent(new CloudSaveManager());
+        SaveNoticeSceneBuilder.Build(world);
         save.OnFirstLoadComplete += manager.OnCloudLoad;
         MenuSceneBuilder.Build(context, save);
         managers.AddComponent(new QuickPlay());

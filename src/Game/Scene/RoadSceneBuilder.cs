@@ -79,7 +79,43 @@ public static class RoadSceneBuilder
         death.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector2(6000f, 4f) });
         death.AddComponent(new DeathCollider { Tag = BlockBuilder.PlayerTag });
         generator.deathColliderTr = death.Transform;
+        BuildLandmarks(world, root.Transform, generator);
         return generator;
+    }
+
+    /// <summary>The flags at the best distance and at every kilometre; two kilometre flags can be on the road at once, a third is spare.</summary>
+    private static RoadLandmarks BuildLandmarks(World world, Transform parent, ProcGenController road)
+    {
+        var holder = world.CreateObject("Landmarks", parent);
+        var (best, bestLabel) = Flag(world, holder.Transform, "BestFlag", FeatureArt.FlagBest, Color.FromHex("#F2B632"));
+        var flags = new Transform[3];
+        var labels = new TextRenderer[flags.Length];
+        for (var i = 0; i < flags.Length; i++)
+        {
+            (flags[i], labels[i]) = Flag(world, holder.Transform, "DistanceFlag", FeatureArt.FlagDistance, Color.White);
+        }
+
+        return holder.AddComponent(new RoadLandmarks { road = road, bestFlag = best, bestLabel = bestLabel, distanceFlags = flags, distanceLabels = labels });
+    }
+
+    private static (Transform Flag, TextRenderer Label) Flag(World world, Transform parent, string name, string sprite, Color text)
+    {
+        var go = world.CreateObject(name, parent);
+        go.AddComponent(new SpriteRenderer { Sprite = FeatureArt.Get(sprite), SortingLayerName = SortingLayers.Scenery, SortingOrder = 44 });
+        var label = world.CreateObject("Label", go.Transform);
+        label.Transform.LocalPosition = new Vector2(1.2f, 5.6f);
+        var renderer = label.AddComponent(new TextRenderer
+        {
+            Size = 1.1f,
+            Bold = true,
+            Color = text,
+            OutlineWidth = 0.12f,
+            OutlineColor = Color.FromHex("#1E2328"),
+            SortingLayer = SortingLayers.OrderOf(SortingLayers.Scenery),
+            SortingOrder = 45,
+        });
+        go.SetActive(false);
+        return (go.Transform, renderer);
     }
 
     /// <summary>The road shape for a new run: a level run-up behind the starting block, ending where its surface begins.</summary>

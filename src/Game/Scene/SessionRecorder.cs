@@ -100,11 +100,24 @@ public sealed class SessionRecorder : Component
             summary.Hard = instance.totalHardGained;
         }
 
+        summary.SaveErrors = CloudSaveManager.SaveErrors;
+        summary.Launches = PlayerStats.Current?.TotalInstances ?? 0;
+        if (CloudSaveService.Storage.HasUnsavedLocalChanges && CloudSaveService.Storage.LocalFilePath is { } path)
+        {
+            // What did not reach the disk is not stored: report what the next launch will find.
+            var stored = CloudStorage.Peek(path);
+            summary.WalletSoft = new CloudCurrency("SoftCurrency", 0, stored).Value;
+            summary.WalletHard = new CloudCurrency("HardCurrency", 0, stored).Value;
+            summary.BestDistance = new CloudInt("bestDistance", MergeRule.Highest, 0, stored).Value;
+            summary.Level = PlayerLevelController.StoredLevel(stored);
+            Log.Warning($"Session: progress could not be saved ({CloudSaveService.Storage.LastSaveProblem}); the summary shows what is on the disk.");
+            return;
+        }
+
         summary.WalletSoft = CurrencyManager.GetSoftCurrency();
         summary.WalletHard = CurrencyManager.GetHardCurrency();
         summary.BestDistance = CloudVariables.bestDistance;
         summary.Level = StoredLevel();
-        summary.Launches = PlayerStats.Current?.TotalInstances ?? 0;
         summary.OwnedSkins = OwnedSkins(CloudSaveManager.GetSkinsUnlocked());
     }
 

@@ -89,6 +89,14 @@ public sealed class SessionSummary
     [JsonPropertyName("ownedSkins")]
     public Dictionary<string, List<int>> OwnedSkins { get; set; } = new();
 
+    /// <summary>
+    /// Saves that could not write the progress (each retry counts); 0 in a healthy run. When progress was
+    /// still unwritten at exit, the stored figures (wallet, best distance, level) are read back from the
+    /// disk, so the summary never claims what was lost.
+    /// </summary>
+    [JsonPropertyName("saveErrors")]
+    public int SaveErrors { get; set; }
+
     /// <summary>One line of compact JSON, keys in declaration order.</summary>
     public string ToJson() => JsonSerializer.Serialize(this, s_json);
 }

@@ -60,6 +60,31 @@ public sealed class CloudStorage
         }
     }
 
+    /// <summary>
+    /// What a store file holds, read into a storage in memory that never writes: for reporting what is
+    /// on the disk. A missing or unreadable file gives an empty one.
+    /// </summary>
+    public static CloudStorage Peek(string storeFilePath)
+    {
+        var peek = new CloudStorage();
+        try
+        {
+            if (File.Exists(storeFilePath) && CloudStoreFormat.TryRead(File.ReadAllText(storeFilePath), out var content, out _))
+            {
+                foreach (var (key, record) in content.Records)
+                {
+                    peek._records[key] = record;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cloud save: cannot read {storeFilePath}: {e.Message}");
+        }
+
+        return peek;
+    }
+
     /// <summary>Names the machine a data folder lives on; replaceable so tests can play a second machine.</summary>
     internal static Func<string> MachineIdentity { get; set; } = ReadMachineIdentity;
 

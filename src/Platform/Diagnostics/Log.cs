@@ -9,7 +9,7 @@ namespace Roadflip.Platform;
 public static class Log
 {
     private static readonly object s_lock = new();
-    private static StreamWriter? s_file;
+    private static TextWriter? s_file;
     private static readonly HashSet<string> s_once = new();
 
     public static bool Verbose { get; set; }
@@ -21,29 +21,53 @@ public static class Log
     /// <summary>Receives every line (tests listen here).</summary>
     public static event Action<LogLevel, string>? MessageLogged;
 
-    /// <summary>Opens (appending) the log file; previous output of the same file is kept below a separator.</summary>
+    /// <summary>Lines that could not be written to the file (a full disk, a folder gone read-only).</summary>
+    public static int LostLines { get; private set; }
+
+    /// <summary>
+    /// Opens (appending) the log file; previous output of the same file is kept below a separator. A log
+    /// that cannot be opened is reported on stderr and the game goes on without it.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (s_lock)
         {
             s_file?.Dispose();
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir))
+            s_file = null;
+            try
             {
-                Directory.CreateDirectory(dir);
-            }
+                var dir = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(dir))
+                {
+                    Directory.CreateDirectory(dir);
+                }
 
-            // Keep the log from growing without end across launches.
-            if (File.Exists(path) && new FileInfo(path).Length > 4 * 1024 * 1024)
-            {
-                File.Move(path, path + ".old", overwrite: true);
-            }
+                // Keep the log from growing without end across launches.
+                if (File.Exists(path) && new FileInfo(path).Length > 4 * 1024 * 1024)
+                {
+                    File.Move(path, path + ".old", overwrite: true);
+                }
 
-            s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+                {
+                    AutoFlush = true,
+                };
+                s_file.WriteLine($"---- {DateTime.Now:yyyy-MM-dd HH:mm:ss} ----");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                AutoFlush = true,
-            };
-            s_file.WriteLine($"---- {DateTime.Now:yyyy-MM-dd HH:mm:ss} ----");
+                DropFile(e);
+            }
+        }
+    }
+
+    /// <summary>Points the log at a writer of the caller's (tests of a failing disk).</summary>
+    internal static void UseWriter(TextWriter writer)
+    {
+        lock (s_lock)
+        {
+            s_file?.Dispose();
+            s_file = writer;
         }
     }
 
@@ -51,7 +75,14 @@ public static class Log
     {
         lock (s_lock)
         {
-            s_file?.Dispose();
+            try
+            {
+                s_file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+            }
+
             s_file = null;
         }
     }
@@ -84,7 +115,28 @@ public static class Log
             s_once.Clear();
             Errors = 0;
             Warnings = 0;
+            LostLines = 0;
             MessageLogged = null;
+        }
+    }
+
+    private static void DropFile(Exception e)
+    {
+        try
+        {
+            s_file?.Dispose();
+        }
+        catch (Exception disposeError) when (disposeError is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+        }
+
+        s_file = null;
+        try
+        {
+            Console.Error.WriteLine($"Roadflip: the log file cannot be written ({e.Message}); going on without it.");
+        }
+        catch (IOException)
+        {
         }
     }
 
@@ -102,7 +154,17 @@ public static class Log
                 Warnings++;
             }
 
-            s_file?.WriteLine(line);
+            try
+            {
+                s_file?.WriteLine(line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // The log is for developers: losing it must never end the player's session.
+                LostLines++;
+                DropFile(e);
+            }
+
             if (Verbose)
             {
                 Console.Error.WriteLine(line);

@@ -11,12 +11,38 @@ internal static class DataFolder
 
     public const string SettingsFileName = "settings.json";
 
+    /// <summary>Held open for as long as a game uses the folder; the system lets go of it when the process ends, crash or not.</summary>
+    public const string LockFileName = "roadflip.lock";
+
     /// <summary><paramref name="requested"/> when given, else the user's local application data folder; created if missing.</summary>
     public static string Prepare(string? requested)
     {
         var path = requested ?? DefaultPath();
         Directory.CreateDirectory(path);
         return path;
+    }
+
+    /// <summary>
+    /// Takes the folder for this process: two games on one folder would each write their own progress
+    /// over the other's.
+    /// </summary>
+    /// <exception cref="DataFolderInUseException">Another game holds the folder.</exception>
+    public static IDisposable Lock(string path)
+    {
+        var lockPath = Path.Combine(path, LockFileName);
+        try
+        {
+            var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            stream.SetLength(0);
+            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            stream.Write(pid);
+            stream.Flush();
+            return stream;
+        }
+        catch (IOException e) when (File.Exists(lockPath))
+        {
+            throw new DataFolderInUseException(path, e);
+        }
     }
 
     public static string DefaultPath()

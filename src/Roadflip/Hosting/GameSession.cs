@@ -10,12 +10,16 @@ namespace Roadflip.Hosting;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
+    private const string LanguageKey = "Language";
+
     private readonly double? _secondsLimit;
+    private readonly IDisposable _folderLock;
     private bool _finished;
     private bool _disposed;
 
-    private GameSession(LaunchOptions options, World world, SceneContext context, double? secondsLimit)
+    private GameSession(LaunchOptions options, World world, SceneContext context, double? secondsLimit, IDisposable folderLock)
     {
+        _folderLock = folderLock;
         Options = options;
         World = world;
         Context = context;
@@ -35,10 +39,25 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>Prepares the data folder and the log, then builds the chosen scene.</summary>
     /// <exception cref="IOException">The data folder cannot be created.</exception>
+    /// <exception cref="DataFolderInUseException">Another game runs on the data folder.</exception>
     public static GameSession Start(LaunchOptions options, SceneCatalog catalog, bool headless)
     {
         Log.Verbose = options.Verbose;
         var dataPath = DataFolder.Prepare(options.DataDir);
+        var folderLock = DataFolder.Lock(dataPath);
+        try
+        {
+            return Start(options, catalog, headless, dataPath, folderLock);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession Start(LaunchOptions options, SceneCatalog catalog, bool headless, string dataPath, IDisposable folderLock)
+    {
         Log.OpenFile(Path.Combine(dataPath, DataFolder.LogFileName));
         Application.Configure(headless, dataPath);
         ConfigurePlatform(options, dataPath);
@@ -58,7 +77,7 @@ internal sealed class GameSession : IDisposable
             world.ReportException(e);
         }
 
-        return new GameSession(options, world, context, limit);
+        return new GameSession(options, world, context, limit, folderLock);
     }
 
     /// <summary>Device settings, the random generator and the language, before any scene object wakes.</summary>
@@ -75,9 +94,16 @@ internal sealed class GameSession : IDisposable
         }
 
         Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        var language = options.Language
-            ?? (Settings.HasKey("Language") ? Settings.GetString("Language", Localization.English) : Localization.SystemLanguage());
-        Localization.SetLanguage(language);
+        var stored = Settings.HasKey(LanguageKey) ? Settings.GetString(LanguageKey, "") : null;
+        if (stored is not null && Localization.Languages.Count > 0 && !Localization.Languages.Contains(stored, StringComparer.OrdinalIgnoreCase))
+        {
+            // A stored choice the game has no texts for (a damaged or edited settings file) is forgotten.
+            Log.Warning($"Settings: the stored language \"{stored}\" is not one of {string.Join(", ", Localization.Languages)}; using the system's.");
+            Settings.DeleteKey(LanguageKey);
+            stored = null;
+        }
+
+        Localization.SetLanguage(options.Language ?? stored ?? Localization.SystemLanguage());
     }
 
     /// <summary>Tells the game it is closing (it saves here), then fills in the summary's own counters.</summary>
@@ -115,5 +141,6 @@ internal sealed class GameSession : IDisposable
         }
 
         Log.CloseFile();
+        _folderLock.Dispose();
     }
 }

@@ -22,6 +22,8 @@ public static class FeatureArt
     public const string JeepWheel = "features/jeep-wheel";
     public const string Smoke = "features/smoke";
     public const string Warning = "features/warning";
+    public const string FlagBest = "features/flag-best";
+    public const string FlagDistance = "features/flag-distance";
 
     private static readonly Color Steel = Color.FromHex("#5B6770");
     private static readonly Color SteelLight = Color.FromHex("#9AA7B0");
@@ -56,6 +58,8 @@ public static class FeatureArt
         [JeepWheel] = PaintJeepWheel,
         [Smoke] = PaintSmoke,
         [Warning] = PaintWarning,
+        [FlagBest] = () => PaintFlag(FlagBest, Color.FromHex("#F2B632"), Color.FromHex("#C2410C"), star: true),
+        [FlagDistance] = () => PaintFlag(FlagDistance, Color.White, Color.FromHex("#1F6FB2"), star: false),
     };
 
     /// <summary>A steel plate with hazard stripes along its top: the part the bike stands on.</summary>
@@ -245,5 +249,44 @@ public static class FeatureArt
         p.FillRoundedRect(new Vector2(43, 28), new Vector2(53, 62), 3f, Outline);
         p.FillCircle(new Vector2(48, 72), 5f, Outline);
         return p.ToSprite(PixelsPerUnit, new Vector2(0.5f, 0f));
+    }
+
+    /// <summary>A landmark flag on a pole, pivot at the pole's foot; a chequered strip, or a star for the best distance.</summary>
+    private static Sprite PaintFlag(string name, Color cloth, Color mark, bool star)
+    {
+        var p = new Painter(name, 160, 320);
+        p.FillRect(new Vector2(4, 8), new Vector2(14, 320), Paint.Linear(new Vector2(4, 0), new Vector2(14, 0), SteelLight, Steel));
+        p.FillCircle(new Vector2(9, 8), 7f, Hazard);
+        var edge = new Vector2[] { new(14, 20), new(156, 34), new(150, 84), new(156, 132), new(14, 118) };
+        p.FillPolygon(edge, cloth);
+        if (star)
+        {
+            var points = new Vector2[10];
+            for (var i = 0; i < points.Length; i++)
+            {
+                var r = i % 2 == 0 ? 34f : 14f;
+                var a = (-90f + (i * 36f)) * MathF.PI / 180f;
+                points[i] = new Vector2(80f + (r * MathF.Cos(a)), 74f + (r * MathF.Sin(a)));
+            }
+
+            p.FillPolygon(points, mark);
+        }
+        else
+        {
+            for (var col = 0; col < 7; col++)
+            {
+                for (var row = 0; row < 2; row++)
+                {
+                    if ((col + row) % 2 == 0)
+                    {
+                        var x = 16 + (col * 20);
+                        p.FillRect(new Vector2(x, 52 + (row * 20)), new Vector2(x + 20, 72 + (row * 20)), mark);
+                    }
+                }
+            }
+        }
+
+        p.StrokePolygon(edge, 4f, Outline);
+        return p.ToSprite(PixelsPerUnit, new Vector2(0.06f, 0f));
     }
 }

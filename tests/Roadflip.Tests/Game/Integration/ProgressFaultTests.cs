@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Roadflip.Platform;
 using Roadflip.Platform.CloudSave;
+using Roadflip.Platform.Localization;
 using Roadflip.Tests.Support;
 using Tolvar.SkinSystem;
 
@@ -192,6 +193,84 @@ public sealed class ProgressFaultTests : IDisposable
             Assert.Equal(expected, again.Close().Level);
         }
     }
+
+    [Theory]
+    [InlineData("SelectedVehicle", "999999", SkinCategory.Vehicle)] // no such skin
+    [InlineData("SelectedVehicle", "2", SkinCategory.Vehicle)] // a skin that exists but was never bought
+    [InlineData("SelectedWheelRear", "4", SkinCategory.RWheel)]
+    [InlineData("SelectedCharacter", "-7", SkinCategory.Character)]
+    public void An_equipped_skin_that_is_not_owned_falls_back_to_the_default_and_the_store_is_corrected(string key, string stored, SkinCategory category)
+    {
+        WriteLocalFormat1("a", (key, "int", "latest", stored));
+
+        for (var launch = 0; launch < 2; launch++)
+        {
+            using var again = Launch("a");
+            Assert.Equal(0, CloudVariables.GetSelected(category));
+            var equipped = World().FindObjectOfType<Player>()!.equipment!;
+            Assert.Equal(0, category switch
+            {
+                SkinCategory.Vehicle => equipped.VehicleSkin!.id,
+                SkinCategory.Character => equipped.CharacterSkin!.id,
+                _ => equipped.RearWheelSkin!.id,
+            });
+            Assert.Equal(0, again.Summary.Exceptions);
+        }
+
+        Assert.Contains($"\"{key}\":{{\"kind\":\"int\",\"rule\":\"latest\",\"value\":0", File.ReadAllText(Path.Combine(_dir.File("a"), CloudStorage.FileName)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_disk_is_shown_retried_and_reported_and_the_summary_claims_only_what_was_stored(bool diskFreedLater)
+    {
+        using (Launch("a"))
+        {
+            CloudVariables.bestDistance = 300;
+            CurrencyManager.AddCurrency(CurrencyType.SoftCurrency, 20);
+        }
+
+        var commit = AtomicFile.Commit;
+        SessionSummary summary;
+        Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
+        try
+        {
+            using var session = Launch("a");
+            var notice = World().FindObjectOfType<SaveNotice>()!;
+            AtomicFile.Commit = (_, _, _) => throw new IOException("No space left on device");
+            CloudVariables.bestDistance = 700;
+            CurrencyManager.AddCurrency(CurrencyType.SoftCurrency, 30);
+            CloudSaveManager.Save();
+
+            Assert.True(notice.IsShown);
+            Assert.Equal("Progress could not be saved: disk full", notice.Text);
+            session.World.Run(CloudSaveManager.SaveRetrySeconds + 1);
+            Assert.True(CloudSaveManager.SaveErrors >= 2, $"{CloudSaveManager.SaveErrors} failed saves: the save was not retried");
+            Assert.True(notice.IsShown);
+
+            if (diskFreedLater)
+            {
+                AtomicFile.Commit = commit;
+                session.World.Run(CloudSaveManager.SaveRetrySeconds + SaveNotice.ShowSeconds + 1);
+                Assert.False(notice.IsShown);
+            }
+
+            summary = session.Close();
+        }
+        finally
+        {
+            AtomicFile.Commit = commit;
+            Localization.Reset();
+        }
+
+        Assert.True(summary.SaveErrors >= 2);
+        Assert.Equal(diskFreedLater ? (700, 50) : (300, 20), ((int)summary.BestDistance, (int)summary.WalletSoft));
+        using var after = Launch("a");
+        Assert.Equal(diskFreedLater ? (700, 50) : (300, 20), (CloudVariables.bestDistance, CurrencyManager.GetSoftCurrency()));
+    }
+
+    private static World World() => GameManager.Instance!.World;
 
     private static PlayerLevelController Levels => PlayerLevelController.Instance!;
 
