@@ -190,6 +190,8 @@ public sealed class GameUIController : Component
 
     public void SetDistance(float distance)
     {
+        // The bike stands a hair behind the start line; the counter never reads "-1m".
+        distance = MathF.Max(0f, distance);
         // The text changes only when the shown number does, so a ride does not make a string every frame.
         if (distance == _shownDistance && distanceText.Length > 0)
         {
