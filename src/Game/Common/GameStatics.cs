@@ -28,5 +28,6 @@ public static class GameStatics
         Attributes.ResetForTests();
         RoadSeed.ResetForTests();
         LevelSkinUnlocks.ResetForTests();
+        Roadflip.Platform.UI.FocusGroup.Reset();
     }
 }

@@ -8,6 +8,9 @@ public static class EndPanelArt
     public const string BikeName = "endpanel/bike";
     public const string StarName = "endpanel/star";
 
+    /// <summary>The ring drawn round the focused button of a dialog; nine-sliced.</summary>
+    public const string FocusName = "endpanel/focus";
+
     public static readonly Color Gold = Color.FromHex("#FFD166");
 
     public static Sprite Get(string name)
@@ -21,6 +24,7 @@ public static class EndPanelArt
         Add(AdName, () => Painted(AdName, 96, 96, Ad));
         Add(BikeName, () => Painted(BikeName, 320, 200, Bike));
         Add(StarName, () => Painted(StarName, 96, 96, Star));
+        Add(FocusName, PaintFocus);
     }
 
     private static void Add(string name, Func<Sprite> factory)
@@ -43,6 +47,13 @@ public static class EndPanelArt
     {
         p.StrokeRoundedRect(new Vector2(10f, 20f), new Vector2(86f, 76f), 10f, 8f, Color.White);
         p.FillPolygon([new Vector2(40f, 34f), new Vector2(62f, 48f), new Vector2(40f, 62f)], Color.White);
+    }
+
+    private static Sprite PaintFocus()
+    {
+        var painter = new Painter(FocusName, 96, 96);
+        painter.StrokeRoundedRect(new Vector2(4f), new Vector2(92f), 30f, 7f, Color.White);
+        return new Sprite(FocusName, painter.Texture, border: new Vector4(36f));
     }
 
     private static void Star(Painter p)

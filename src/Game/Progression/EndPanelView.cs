@@ -4,7 +4,8 @@ using Tolvar.Common.Utils;
 /// <summary>
 /// Draws the end-of-run panel: it follows the panel's shown flags, texts and markers every frame, fades the
 /// revive offer and the results page in and out, pulses the revive button on each second of the countdown,
-/// plays the level-up bursts, and takes Enter (revive on the offer, restart on the results).
+/// plays the level-up bursts. The pages' focus groups take the keys: Enter presses the focused button
+/// (revive on the offer, restart on the results, at first) and Escape is "No thanks" or "Menu".
 /// </summary>
 public sealed class EndPanelView : Component
 {
@@ -42,6 +43,10 @@ public sealed class EndPanelView : Component
     public Label? notice;
     public GameObject? noticeBox;
     public RewardBurst? burst;
+
+    /// <summary>Keyboard and pad control of the two pages; Enter presses the focused button, Escape the back one.</summary>
+    public FocusGroup? offerFocus;
+    public FocusGroup? resultsFocus;
 
     /// <summary>Where the bursts start, in the burst's own coordinates.</summary>
     public Vector2 burstOrigin;
@@ -98,28 +103,6 @@ public sealed class EndPanelView : Component
     {
         offer?.GameObject.SetActive(false);
         results?.GameObject.SetActive(false);
-    }
-
-    protected override void Update()
-    {
-        // A break on screen owns the keyboard; Enter must not restart behind it.
-        if (panel is null || World.Ads.IsShowing)
-        {
-            return;
-        }
-
-        var input = World.Input;
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetButtonDown(GamepadButtons.Start))
-        {
-            if (panel.ReviveOffered)
-            {
-                Revive();
-            }
-            else if (panel.ResultsShown)
-            {
-                Restart();
-            }
-        }
     }
 
     protected override void LateUpdate()

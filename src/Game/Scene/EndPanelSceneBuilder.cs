@@ -85,7 +85,17 @@ public static class EndPanelSceneBuilder
         var why = Rect(world, "Revive reason", card.Transform, Bottom, Centre, new Vector2(0f, 289f), new Vector2(700f, 36f));
         view.reviveReason = Label(why, 28f, HudArt.Rose, bold: true, TextAnchor.MiddleCenter);
         why.GameObject.SetActive(false);
-        TextButton(world, "No thanks", card.Transform, Bottom, new Vector2(0f, 70f), new Vector2(360f, 84f), "EP_NoThanks", null, HudArt.Ink.WithAlpha(0.7f), view.Decline);
+        var decline = TextButton(world, "No thanks", card.Transform, Bottom, new Vector2(0f, 70f), new Vector2(360f, 84f), "EP_NoThanks", null, HudArt.Ink.WithAlpha(0.7f), view.Decline);
+        view.offerFocus = Keys(world, page, [revive.GetComponent<Button>()!, decline], 0, view.Decline);
+    }
+
+    /// <summary>Keyboard and pad control of one page: its buttons in order, the default one, and what Escape does.</summary>
+    private static FocusGroup Keys(World world, RectTransform page, List<Button> buttons, int defaultIndex, Action back)
+    {
+        var ring = Rect(world, "Focus", page.Transform, Centre, Centre, Vector2.Zero, Vector2.Zero);
+        Image(ring, EndPanelArt.Get(EndPanelArt.FocusName), Color.White, sliced: true);
+        ring.GameObject.SetActive(false);
+        return page.GameObject.AddComponent(new FocusGroup { items = buttons, defaultIndex = defaultIndex, back = back, indicator = ring });
     }
 
     private static void BuildResults(World world, Transform parent, EndPanelView view)
@@ -146,8 +156,9 @@ public static class EndPanelSceneBuilder
         var why = Rect(world, "Double reason", card.Transform, Bottom, Centre, new Vector2(-320f, 170f), new Vector2(440f, 34f));
         view.doubleReason = Label(why, 26f, HudArt.Rose, bold: true, TextAnchor.MiddleCenter);
         why.GameObject.SetActive(false);
-        TextButton(world, "Restart", card.Transform, Bottom, new Vector2(70f, 84f), new Vector2(320f, 120f), "GP_Restart", HudArt.RestartName, HudArt.Accent, view.Restart);
-        TextButton(world, "Menu", card.Transform, Bottom, new Vector2(380f, 84f), new Vector2(260f, 120f), "GP_Menu", HudArt.HomeName, HudArt.Rose, view.Menu);
+        var restart = TextButton(world, "Restart", card.Transform, Bottom, new Vector2(70f, 84f), new Vector2(320f, 120f), "GP_Restart", HudArt.RestartName, HudArt.Accent, view.Restart);
+        var menu = TextButton(world, "Menu", card.Transform, Bottom, new Vector2(380f, 84f), new Vector2(260f, 120f), "GP_Menu", HudArt.HomeName, HudArt.Rose, view.Menu);
+        view.resultsFocus = Keys(world, page, [doubled, restart, menu], 1, view.Menu);
 
         // Over everything on the card, so the coins fly in front of the texts.
         var burstArea = Stretch(world, "Reward burst", card.Transform);
@@ -231,6 +242,10 @@ public static class EndPanelSceneBuilder
         Image(timer, HudArt.Get(HudArt.RingName), HudArt.Accent);
         view.seconds = FillLabel(world, "Number", timer.Transform, 52f, Color.White, bold: true, TextAnchor.MiddleCenter);
         view.skip = TextButton(world, "Skip", card.Transform, new Vector2(1f, 0f), new Vector2(-190f, 150f), new Vector2(260f, 100f), "AD_Skip", null, HudArt.Rose, view.Skip);
+
+        // While a break is on screen it owns the keys: no key presses a dialog's button behind it, and Enter
+        // does not skip it by accident.
+        card.GameObject.AddComponent(new FocusGroup());
     }
 
     private static void BiggerCaption(Button button, float size)

@@ -30,6 +30,12 @@ public static class Application
     /// </summary>
     public static Func<bool>? EscapeHandler { get; set; }
 
+    /// <summary>
+    /// Offered Escape before <see cref="EscapeHandler"/>: the back control of a dialog open on top of the
+    /// screen that owns the handler. Returns true when it used the press.
+    /// </summary>
+    public static Func<bool>? DialogEscapeHandler { get; set; }
+
     /// <summary>The window was minimised.</summary>
     public static event Action? Paused;
 
@@ -48,6 +54,11 @@ public static class Application
     /// <summary>Offers an Escape press to the game; quits when nothing takes it.</summary>
     public static void PressEscape()
     {
+        if (DialogEscapeHandler?.Invoke() == true)
+        {
+            return;
+        }
+
         var handler = EscapeHandler;
         if (handler is null || !handler())
         {
@@ -65,6 +76,7 @@ public static class Application
         IsPaused = false;
         ListenerFailures = 0;
         EscapeHandler = null;
+        DialogEscapeHandler = null;
         Paused = null;
         Resumed = null;
         FocusLost = null;

@@ -35,13 +35,14 @@ public sealed class BreakButtonsTests
         Assert.False(ReviveButton(game).Interactable);
         Assert.True(view.reviveReason!.GameObject.ActiveSelf);
         Assert.Equal("No break available", view.reviveReason.Text);
-        game.World.Input.Press(Key.Enter);
-        game.World.Tick(0.02f);
         Panel.WatchReviveAd();
         Assert.True(Panel.ReviveOffered);
 
-        view.Decline();
+        // The focus skips the switched-off button, so Enter presses "No thanks".
+        Assert.NotSame(ReviveButton(game), view.offerFocus!.Focused);
+        game.World.Input.Press(Key.Enter);
         game.World.Run(0.5);
+        Assert.True(Panel.ResultsShown);
         Assert.True(view.doubleCoins!.GameObject.ActiveSelf);
         Assert.False(view.doubleCoins.Interactable);
         Assert.Equal("No break available", view.doubleReason!.Text);
