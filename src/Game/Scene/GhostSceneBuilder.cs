@@ -11,7 +11,7 @@ public static class GhostSceneBuilder
         managers.AddComponent(new RunRecorder { library = library });
         var ghost = world.CreateObject("Ghost").AddComponent(new GhostRider());
         var race = managers.AddComponent(new GhostRace { library = library, ghost = ghost });
-        if (GameUIController.Instance?.gameplayPanel is { } gameplay)
+        if (managers.GetComponent<GameUIController>()?.gameplayPanel is { } gameplay)
         {
             // Under the scoreboard, where the eye already goes for the distance.
             var panel = Rect(world, "Ghost gap", gameplay.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -212f), new Vector2(240f, 64f));
