@@ -117,8 +117,8 @@ public sealed class GameUIController : Component
         if (leavePromptText is not null)
         {
             var culture = CultureInfo.CurrentCulture;
-            leavePromptText.Text = hard > 0
-                ? string.Format(culture, "GP_LeaveRunGems".Localize(), soft, hard)
+            leavePromptText.Text = hard > 0 ? string.Format(culture, "GP_LeaveRunGems".Localize(), soft, hard)
+                : soft == 1 ? "GP_LeaveRunOne".Localize()
                 : string.Format(culture, "GP_LeaveRun".Localize(), soft);
         }
 
