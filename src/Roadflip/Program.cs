@@ -38,6 +38,11 @@ internal static class Program
         {
             return options.Headless ? HeadlessHost.Run(options, catalog, Console.Out) : RunWindow(options, catalog);
         }
+        catch (GameStartException e)
+        {
+            Console.Error.WriteLine($"Roadflip cannot start: {e.Message}");
+            return ExitCannotStart;
+        }
         catch (DataFolderInUseException e)
         {
             Console.Error.WriteLine(e.Message);

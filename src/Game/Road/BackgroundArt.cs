@@ -8,6 +8,8 @@ public static class BackgroundArt
     public const string GreenHills = "hills";
     public const string DesertDusk = "desert";
     public const string SnowyNight = "snow";
+    public const string AutumnWoods = "autumn";
+    public const string SunnyCoast = "coast";
 
     /// <summary>Layer pictures: the screen's shape at 1024 px across, so they are drawn about at their size.</summary>
     public const int LayerWidth = 1024;
@@ -53,6 +55,20 @@ public static class BackgroundArt
         Add(LayerName(SnowyNight, 1), NearPeaks);
         Add(LayerName(SnowyNight, 2), FarPeaks);
         Add(LayerName(SnowyNight, 3), MoonAndStars);
+
+        Add(SkyName(AutumnWoods), () => Sky(SkyName(AutumnWoods), ("#FCE7C8", -1f), ("#F6C48E", 4f), ("#C98A7A", 10f), ("#6F6A9A", 17f)));
+        Add(GroundName(AutumnWoods), () => Ground(GroundName(AutumnWoods), "#F0C9A0", "#B9773F", "#7A4A2A"));
+        Add(LayerName(AutumnWoods, 0), () => Woods(AutumnWoods, 0, 318f, 13, "#8E3B1F", "#C4561F", "#E08A2C", "#9A5A2E", "#B8733B"));
+        Add(LayerName(AutumnWoods, 1), () => Woods(AutumnWoods, 1, 282f, 29, "#A8613A", "#C98745", "#DDA55E", "#C08856", "#D4A374"));
+        Add(LayerName(AutumnWoods, 2), () => Range(AutumnWoods, 2, 31, "#9A8FB0", "#C2B6C8"));
+        Add(LayerName(AutumnWoods, 3), () => SkyObjects(AutumnWoods, new Vector2(560f, 230f), "#FFE1B0", 9, "#FFF3E2", "#E8C9B8"));
+
+        Add(SkyName(SunnyCoast), () => Sky(SkyName(SunnyCoast), ("#E6F7FF", -1f), ("#A6DDF5", 4f), ("#5FB3E6", 10f), ("#2D7FC4", 16f)));
+        Add(GroundName(SunnyCoast), () => Ground(GroundName(SunnyCoast), "#F6ECCB", "#E3CF94", "#C2A866"));
+        Add(LayerName(SunnyCoast, 0), () => Woods(SunnyCoast, 0, 326f, 17, "#2F7A5A", "#3F9A6E", "#5DB588", "#D9C38A", "#EAD9A6"));
+        Add(LayerName(SunnyCoast, 1), Sea);
+        Add(LayerName(SunnyCoast, 2), () => Range(SunnyCoast, 2, 43, "#7FA8B8", "#A9CAD4"));
+        Add(LayerName(SunnyCoast, 3), () => SkyObjects(SunnyCoast, new Vector2(1100f, 170f), "#FFFBE6", 6, "#FFFFFF", "#DCEBF4"));
     }
 
     private static void Add(string name, Func<Sprite> draw)
@@ -444,5 +460,80 @@ public static class BackgroundArt
     {
         var d = MathF.Abs(x - at) % LayerWidth;
         return MathF.Min(d, LayerWidth - d);
+    }
+
+    // ---- Autumn woods and the sunny coast: the same painters in their own colours ----
+
+    /// <summary>Rolling ground crowned with round treetops, three tones of foliage over a washed hillside.</summary>
+    private static Sprite Woods(string background, int slot, float baseline, int seed, string dark, string light, string highlight, string groundTop, string groundBottom)
+    {
+        var canvas = Canvas(background, slot);
+        Vector3[] waves = [new(2f, 16f, 0.4f + seed), new(3f, 10f, 2.1f), new(7f, 5f, 1.3f + seed)];
+        float Top(float x) => LayerCanvas.Waves(x, LayerWidth, baseline, waves);
+        var random = new Random(seed);
+        var shade = Color.FromHex(dark);
+        var leaf = Color.FromHex(light);
+        var shine = Color.FromHex(highlight);
+        for (var i = 0; i < 30; i++)
+        {
+            var x = random.NextSingle() * LayerWidth;
+            var r = 7f + (random.NextSingle() * 9f);
+            var y = Top(x) + (r * 0.35f);
+            canvas.Wrapped(x, r * 2f, cx =>
+            {
+                canvas.FillDisc(new Vector2(cx - (r * 0.6f), y + (r * 0.2f)), r * 0.75f, shade);
+                canvas.FillDisc(new Vector2(cx + (r * 0.55f), y + (r * 0.25f)), r * 0.7f, shade);
+                canvas.FillDisc(new Vector2(cx, y - (r * 0.25f)), r, leaf);
+                canvas.FillDisc(new Vector2(cx - (r * 0.3f), y - (r * 0.5f)), r * 0.45f, shine);
+            });
+        }
+
+        canvas.FillBelow(Top, LayerCanvas.Wash(Color.FromHex(groundTop), Color.FromHex(groundBottom), baseline - 30f, 400f));
+        return canvas.ToSprite();
+    }
+
+    private static Sprite Range(string background, int slot, int seed, string near, string far)
+    {
+        var canvas = Canvas(background, slot);
+        var peaks = RandomPeaks(seed, 6, 176f, 236f, 0.5f, 0.8f);
+        Vector3[] rough = [new(23f, 2.5f, 0.7f), new(41f, 1.5f, 2.2f)];
+        float Top(float x) => MathF.Min(292f, Ridge(x, peaks)) + LayerCanvas.Waves(x, LayerWidth, 0f, rough);
+        canvas.FillBelow(Top, LayerCanvas.Wash(Color.FromHex(near), Color.FromHex(far), 170f, 330f));
+        return canvas.ToSprite();
+    }
+
+    private static Sprite SkyObjects(string background, Vector2 sun, string sunColor, int seed, string cloudLight, string cloudShade)
+    {
+        var canvas = Canvas(background, 3);
+        canvas.FillGlow(sun, 150f, Color.FromHex(sunColor).WithAlpha(0.55f));
+        canvas.FillDisc(sun, 34f, Color.FromHex(sunColor));
+        var random = new Random(seed);
+        for (var i = 0; i < 6; i++)
+        {
+            var x = (i + (random.NextSingle() * 0.6f)) * LayerWidth / 6f;
+            var y = 70f + (random.NextSingle() * 140f);
+            var size = 0.6f + (random.NextSingle() * 0.6f);
+            canvas.Wrapped(x, 110f * size, cx => Cloud(canvas, new Vector2(cx, y), size, random.Next(), Color.FromHex(cloudLight), Color.FromHex(cloudShade)));
+        }
+
+        return canvas.ToSprite();
+    }
+
+    /// <summary>The open sea at the foot of the far islands, with a few white crests.</summary>
+    private static Sprite Sea()
+    {
+        var canvas = Canvas(SunnyCoast, 1);
+        Vector3[] swell = [new(9f, 1.5f, 0.3f), new(17f, 1f, 1.7f)];
+        float Top(float x) => LayerCanvas.Waves(x, LayerWidth, 292f, swell);
+        canvas.FillBelow(Top, LayerCanvas.Wash(Color.FromHex("#2E9CC4"), Color.FromHex("#1F6E9E"), 290f, 400f));
+        var random = new Random(3);
+        for (var i = 0; i < 40; i++)
+        {
+            var x = random.NextSingle() * LayerWidth;
+            var y = 300f + (random.NextSingle() * 60f);
+            canvas.Wrapped(x, 12f, cx => canvas.FillDisc(new Vector2(cx, y), 1.5f + random.NextSingle(), Color.FromHex("#E8F8FF")));
+        }
+
+        return canvas.ToSprite();
     }
 }

@@ -11,6 +11,9 @@ public static class BlockLoader
     /// <summary>Closer than this counts as the same spot (entry on the first point, exit on the last).</summary>
     public const float PointTolerance = 0.01f;
 
+    /// <summary>Points one surface shape may have; a larger shape would stall the game while its mesh is built.</summary>
+    public const int MaxShapePoints = 10_000;
+
     /// <summary>How far above the surface the origin may float and still be a place to put a bike back.</summary>
     public const float MaxOriginHeight = 2.5f;
 
@@ -193,6 +196,11 @@ public static class BlockLoader
             if (points is null || points.Count < 3)
             {
                 return $"has fewer than three points in surface {s}";
+            }
+
+            if (points.Count > MaxShapePoints)
+            {
+                return $"has {points.Count} points in surface {s}, more than the {MaxShapePoints} a shape may have";
             }
 
             var pos = new Vector2[points.Count];
@@ -387,7 +395,7 @@ public static class BlockLoader
         Log.Error(message);
     }
 
-    private static string DisplayName(string path)
+    internal static string DisplayName(string path)
     {
         var folder = Path.GetFileName(Path.GetDirectoryName(path));
         return string.IsNullOrEmpty(folder) ? Path.GetFileName(path) : $"{folder}/{Path.GetFileName(path)}";

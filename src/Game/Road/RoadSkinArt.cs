@@ -65,6 +65,30 @@ public static class RoadSkinArt
         bgShapeProfile = new SplineProfile { FillColor = Color.FromHex("#8299BC"), DrawStrip = false },
     };
 
+    public static RoadSkin AutumnTrail(int id) => Plain(id, "Autumn Trail", "Trilha de Outono", "#6B4A32", "#C8652A", "#8A5A2B", "#B5562C");
+
+    public static RoadSkin CoastRoad(int id) => Plain(id, "Coast Road", "Estrada Costeira", "#9C8F78", "#E9D9A6", "#5D6F7A", "#7FB0A8");
+
+    /// <summary>A road of plain colours: an earth fill under a surface strip, a matching platform and background piece.</summary>
+    private static RoadSkin Plain(int id, string nameEN, string namePT, string fill, string strip, string platform, string background) => new(id, id, nameEN, namePT)
+    {
+        roadShapeProfile = new SplineProfile
+        {
+            FillColor = Color.FromHex(fill),
+            StripColor = Color.FromHex(strip),
+            StripThickness = 0.7f,
+            StripAnchor = 0.3f,
+        },
+        platformShapeProfile = new SplineProfile
+        {
+            FillColor = Color.FromHex(platform),
+            StripColor = Color.FromHex(strip),
+            StripThickness = 0.22f,
+            StripAnchor = 0.6f,
+        },
+        bgShapeProfile = new SplineProfile { FillColor = Color.FromHex(background), DrawStrip = false },
+    };
+
     /// <summary>Warm bands of sandstone, wavering a little, with darker grit.</summary>
     public static Texture Sandstone()
     {

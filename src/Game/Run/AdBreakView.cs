@@ -4,7 +4,8 @@ using Tolvar.SkinSystem;
 
 /// <summary>
 /// Draws the desktop's advertisement break while the service shows one to the player: a full-screen card
-/// promoting a bike of the garage, the seconds left, a bar that fills to the reward, and the skip control.
+/// promoting a bike or wheels of the garage that the player does not own yet, the seconds left, a bar that
+/// fills to the reward, and the skip control.
 /// Breaks that answer at once (the test behaviours) are never drawn.
 /// </summary>
 public sealed class AdBreakView : Component
@@ -16,6 +17,11 @@ public sealed class AdBreakView : Component
     public Label? seconds;
     public Image? progress;
     public Button? skip;
+
+    /// <summary>The promoted bike, drawn from the skin's own pictures: its frame and its two wheels.</summary>
+    public Image? frame;
+    public Image? rearWheel;
+    public Image? frontWheel;
 
     private int _shownBreak = -1;
     private int _shownSeconds = -1;
@@ -60,10 +66,7 @@ public sealed class AdBreakView : Component
         {
             _shownBreak = ads.BreaksShown;
             _shownSeconds = -1;
-            if (skinName is not null)
-            {
-                skinName.Text = PromotedSkinName(_shownBreak);
-            }
+            ShowPromotion(_shownBreak);
         }
 
         var left = (int)MathF.Ceiling(ads.RemainingSeconds);
@@ -79,17 +82,64 @@ public sealed class AdBreakView : Component
         }
     }
 
-    /// <summary>The bikes of the garage take turns, one per break; the name is in the player's language.</summary>
-    private static string PromotedSkinName(int breakNumber)
+    /// <summary>
+    /// The skin a break promotes: the bikes and then the wheels the player does not own yet take turns, one per
+    /// break; with everything owned the bikes take turns. Null when the catalogue holds no bike.
+    /// </summary>
+    public static BaseSkin? PromotedSkin(int breakNumber)
     {
-        var bikes = EquipmentManager.GetVehicles();
-        if (bikes.Length == 0)
+        var owned = CloudSaveManager.GetSkinsUnlocked();
+        var candidates = new List<BaseSkin>();
+        foreach (var bike in EquipmentManager.GetVehicles().OrderBy(s => s.ShowOrder))
         {
-            return string.Empty;
+            if (!owned.IsSkinUnlocked(SkinCategory.Vehicle, bike.ID))
+            {
+                candidates.Add(bike);
+            }
         }
 
-        var bike = bikes[Math.Abs(breakNumber) % bikes.Length];
-        var portuguese = Roadflip.Platform.Localization.Localization.CurrentLanguage.StartsWith("pt", StringComparison.OrdinalIgnoreCase);
-        return portuguese ? bike.SkinNamePt : bike.SkinNameEn;
+        foreach (var wheel in EquipmentManager.GetWheels().OrderBy(s => s.ShowOrder))
+        {
+            if (!owned.IsSkinUnlocked(SkinCategory.FWheel, wheel.ID))
+            {
+                candidates.Add(wheel);
+            }
+        }
+
+        if (candidates.Count == 0)
+        {
+            candidates.AddRange(EquipmentManager.GetVehicles());
+        }
+
+        return candidates.Count == 0 ? null : candidates[Math.Abs(breakNumber) % candidates.Count];
+    }
+
+    /// <summary>The promoted skin's name in the player's language, and its own pictures on the card's bike.</summary>
+    private void ShowPromotion(int breakNumber)
+    {
+        var skin = PromotedSkin(breakNumber);
+        if (skin is null)
+        {
+            return;
+        }
+
+        if (skinName is not null)
+        {
+            var portuguese = Roadflip.Platform.Localization.Localization.CurrentLanguage.StartsWith("pt", StringComparison.OrdinalIgnoreCase);
+            skinName.Text = portuguese ? skin.SkinNamePt : skin.SkinNameEn;
+        }
+
+        var wheels = skin as WheelSkin ?? EquipmentManager.GetWheel(0);
+        SetSprite(frame, SkinAssets.FramePicture(skin is VehicleSkin ? skin.ID : 0));
+        SetSprite(rearWheel, wheels?.rearSprite);
+        SetSprite(frontWheel, wheels?.frontSprite);
+    }
+
+    private static void SetSprite(Image? image, Sprite? sprite)
+    {
+        if (image is not null && sprite is not null)
+        {
+            image.Sprite = sprite;
+        }
     }
 }

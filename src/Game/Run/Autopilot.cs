@@ -23,6 +23,13 @@ public sealed class Autopilot : Component
     public float stuckSpeed = 0.5f;
     public float stuckSeconds = 4f;
 
+    /// <summary>
+    /// A run whose furthest point has not grown by <see cref="progressStep"/> metres in this long is
+    /// abandoned too: a bike rocking on a moving part is never slow, yet gets nowhere.
+    /// </summary>
+    public float noProgressSeconds = 25f;
+    public float progressStep = 1f;
+
     /// <summary>Whether the rider tries flips at all.</summary>
     public bool flips = true;
 
@@ -67,6 +74,8 @@ public sealed class Autopilot : Component
     private bool _flipJudged = true;
     private float _idleTime;
     private float _slowTime;
+    private float _furthestX = float.NegativeInfinity;
+    private float _noProgressTime;
     private bool _runClosed;
     private bool _restartRequested;
     private int _pressed;
@@ -168,9 +177,21 @@ public sealed class Autopilot : Component
 
         var speed = bike.rb2d.Velocity.Length();
         _slowTime = speed < stuckSpeed ? _slowTime + Time.DeltaTime : 0f;
-        if (_slowTime > stuckSeconds)
+        var x = bike.Transform.Position.X;
+        if (x > _furthestX + progressStep)
+        {
+            _furthestX = x;
+            _noProgressTime = 0f;
+        }
+        else
+        {
+            _noProgressTime += Time.DeltaTime;
+        }
+
+        if (_slowTime > stuckSeconds || _noProgressTime > noProgressSeconds)
         {
             _slowTime = 0f;
+            _noProgressTime = 0f;
             _restartRequested = true;
             StuckCount++;
             Log.Info($"Autopilot: stuck at x={bike.Transform.Position.X:F1} on block {GameManager.Instance?._currentBlock?.id}, speed {speed:F2}.");
@@ -415,6 +436,8 @@ public sealed class Autopilot : Component
         _runClosed = false;
         _restartRequested = false;
         _slowTime = 0f;
+        _noProgressTime = 0f;
+        _furthestX = float.NegativeInfinity;
         _pressed = 0;
         _airborne = false;
         _flipping = false;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Roadflip.Platform.UI;
 using Roadflip.Platform.Input;
+using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
 using Tolvar.SkinSystem;
 using Tolvar.UI;
@@ -117,8 +117,8 @@ public sealed class GameUIController : Component
         if (leavePromptText is not null)
         {
             var culture = CultureInfo.CurrentCulture;
-            leavePromptText.Text = hard > 0
-                ? string.Format(culture, "GP_LeaveRunGems".Localize(), soft, hard)
+            leavePromptText.Text = hard > 0 ? string.Format(culture, "GP_LeaveRunGems".Localize(), soft, hard)
+                : soft == 1 ? "GP_LeaveRunOne".Localize()
                 : string.Format(culture, "GP_LeaveRun".Localize(), soft);
         }
 
@@ -190,6 +190,8 @@ public sealed class GameUIController : Component
 
     public void SetDistance(float distance)
     {
+        // The bike stands a hair behind the start line; the counter never reads "-1m".
+        distance = MathF.Max(0f, distance);
         // The text changes only when the shown number does, so a ride does not make a string every frame.
         if (distance == _shownDistance && distanceText.Length > 0)
         {

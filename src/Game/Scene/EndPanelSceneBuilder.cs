@@ -227,8 +227,15 @@ public static class EndPanelSceneBuilder
         view.skinName = Label(name, 96f, Color.White, bold: true, TextAnchor.MiddleCenter);
         var spot = Rect(world, "Spotlight", stage.Transform, Centre, Centre, new Vector2(0f, -80f), new Vector2(720f, 440f));
         Image(spot, HudArt.Get(HudArt.DiscName), HudArt.Mist.WithAlpha(0.07f));
-        var bike = Rect(world, "Bike", stage.Transform, Centre, Centre, new Vector2(0f, -70f), new Vector2(640f, 400f));
-        Image(bike, EndPanelArt.Get(EndPanelArt.BikeName), Color.White).PreserveAspect = true;
+
+        // The bike in its own picture space, 300 px a unit: the frame above the axle line, the wheels on it.
+        var bike = Rect(world, "Bike", stage.Transform, Centre, Centre, new Vector2(0f, -70f), new Vector2(600f, 380f));
+        var rear = Rect(world, "Rear wheel", bike.Transform, Centre, Centre, new Vector2(-186f, -87f), new Vector2(192f));
+        view.rearWheel = Image(rear, null, Color.White);
+        var front = Rect(world, "Front wheel", bike.Transform, Centre, Centre, new Vector2(186f, -87f), new Vector2(192f));
+        view.frontWheel = Image(front, null, Color.White);
+        var frame = Rect(world, "Frame", bike.Transform, Centre, Centre, new Vector2(0f, 18f), new Vector2(540f, 330f));
+        view.frame = Image(frame, null, Color.White);
 
         var track = Rect(world, "Progress", card.Transform, Bottom, Bottom, new Vector2(0f, 60f), new Vector2(1100f, 20f));
         Panel(track, HudArt.Slate);

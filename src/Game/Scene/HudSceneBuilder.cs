@@ -220,11 +220,11 @@ public static class HudSceneBuilder
     private static void BuildLeavePrompt(World world, Transform parent, GameUIController hud)
     {
         var overlay = Stretch(world, "Leave run", parent);
-        Image(overlay, SpriteRegistry.Require(BasicSprites.WhiteName), HudArt.Ink.WithAlpha(0.45f), raycast: true);
-        var card = Rect(world, "Card", overlay.Transform, Centre, Centre, Vector2.Zero, new Vector2(900f, 420f));
+        Image(overlay, SpriteRegistry.Require(BasicSprites.WhiteName), HudArt.Ink.WithAlpha(0.8f), raycast: true);
+        var card = Rect(world, "Card", overlay.Transform, Centre, Centre, Vector2.Zero, new Vector2(1240f, 420f));
         Panel(card, HudArt.Slate.WithAlpha(0.98f), raycast: true);
-        var text = Rect(world, "Question", card.Transform, Top, Top, new Vector2(0f, -40f), new Vector2(800f, 200f));
-        hud.leavePromptText = Label(text, 54f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var text = Rect(world, "Question", card.Transform, Top, Top, new Vector2(0f, -40f), new Vector2(1160f, 200f));
+        hud.leavePromptText = Label(text, 50f, Color.White, bold: true, TextAnchor.MiddleCenter);
         var bottom = new Vector2(0.5f, 0f);
         TextButton(world, "Stay", card.Transform, bottom, new Vector2(-170f, 90f), new Vector2(300f, 110f), "GP_Stay", HudArt.PlayName, HudArt.Teal, hud.CancelLeaveRun);
         TextButton(world, "Leave", card.Transform, bottom, new Vector2(170f, 90f), new Vector2(300f, 110f), "GP_Leave", HudArt.RestartName, HudArt.Rose, hud.ConfirmLeaveRun);

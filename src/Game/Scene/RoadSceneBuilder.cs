@@ -22,6 +22,12 @@ public static class RoadSceneBuilder
         var kinds = BlockPartKinds.CreateDefault();
         var library = BlockLoader.LoadFolder(BlockLoader.DefaultFolder, kinds);
         var starting = LoadStartingBlock(kinds);
+        if (library.Blocks.Count == 0)
+        {
+            // Without a block the generator has nothing to draw from, frame after frame.
+            throw new GameStartException($"{BlockLoader.DisplayName(BlockLoader.DefaultFolder)} holds no usable block file; the road cannot be built.");
+        }
+
         return Build(world, parent, library, starting);
     }
 
@@ -32,7 +38,7 @@ public static class RoadSceneBuilder
         var name = "Blocks/" + StartingBlockFile;
         string? error = "is missing";
         var definition = File.Exists(path) ? BlockLoader.Load(name, File.ReadAllText(path), kinds, requireCategory: false, out error) : null;
-        return definition ?? throw new InvalidOperationException($"{name} {error}; the road cannot start without it.");
+        return definition ?? throw new GameStartException($"{name} {error}; the road cannot start without it.");
     }
 
     public static ProcGenController Build(World world, Transform? parent, BlockLibrary library, BlockDefinition starting)

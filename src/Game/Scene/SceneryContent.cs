@@ -10,6 +10,8 @@ public static class SceneryContent
     public const int MeadowRoad = 0;
     public const int CanyonRoad = 1;
     public const int GlacierRoad = 2;
+    public const int AutumnRoad = 3;
+    public const int CoastRoad = 4;
 
     public static void Register()
     {
@@ -19,11 +21,15 @@ public static class SceneryContent
         RegisterRoad(MeadowRoad, RoadSkinArt.GrassAndEarth);
         RegisterRoad(CanyonRoad, RoadSkinArt.SandAndRock);
         RegisterRoad(GlacierRoad, RoadSkinArt.SnowAndIce);
+        RegisterRoad(AutumnRoad, RoadSkinArt.AutumnTrail);
+        RegisterRoad(CoastRoad, RoadSkinArt.CoastRoad);
 
         // Front to back: near hills, middle distance, far range, sky objects. The far layers barely move.
         RegisterBackground(0, BackgroundArt.GreenHills, "Green Hills", "Colinas Verdes", [0.5f, 0.22f, 0.08f, 0.02f], [MeadowRoad]);
         RegisterBackground(1, BackgroundArt.DesertDusk, "Desert Dusk", "Crepúsculo no Deserto", [0.45f, 0.2f, 0.07f, 0.02f], [CanyonRoad]);
         RegisterBackground(2, BackgroundArt.SnowyNight, "Snowy Night", "Noite na Neve", [0.42f, 0.16f, 0.06f, 0.015f], [GlacierRoad]);
+        RegisterBackground(3, BackgroundArt.AutumnWoods, "Autumn Woods", "Bosque de Outono", [0.48f, 0.2f, 0.07f, 0.02f], [AutumnRoad, MeadowRoad]);
+        RegisterBackground(4, BackgroundArt.SunnyCoast, "Sunny Coast", "Costa Ensolarada", [0.5f, 0.18f, 0.06f, 0.015f], [CoastRoad, CanyonRoad]);
     }
 
     private static void RegisterRoad(int id, Func<int, RoadSkin> make) =>

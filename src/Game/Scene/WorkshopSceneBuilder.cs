@@ -46,6 +46,10 @@ public static class WorkshopSceneBuilder
 
         var gauge = Anchored(world, "SpeedometerPreview", screen, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(300f, 300f));
         controller.speedometerContainer = gauge.Transform;
+
+        // Last, so the question covers everything else on the screen.
+        controller.purchasePrompt = BuildPurchasePrompt(world, screen);
+        controller.packPanel.purchasePrompt = controller.purchasePrompt;
         controller.softSprite = CoinArt.Soft;
         controller.hardSprite = CoinArt.Hard;
 
@@ -250,6 +254,80 @@ public static class WorkshopSceneBuilder
         });
         panelRect.GameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The question before a purchase, over the whole screen, and the note after it at the top.</summary>
+    private static PurchasePrompt BuildPurchasePrompt(World world, RectTransform screen)
+    {
+        var note = Anchored(world, "BoughtNote", screen, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 84f));
+        var noteImage = note.GameObject.AddComponent<Image>();
+        noteImage.Sprite = WorkshopArt.Pill;
+        noteImage.Type = ImageType.Sliced;
+        noteImage.Color = WorkshopArt.Teal;
+        noteImage.RaycastTarget = false;
+        var noteText = AddLabel(world, "Text", note, 38f, Color.White, bold: true);
+        Fill(noteText.RectTransform);
+        noteText.Alignment = TextAnchor.MiddleCenter;
+        noteText.Overflow = TextOverflow.Ellipsis;
+        note.GameObject.SetActive(false);
+
+        var dialog = Stretch(world, "PurchasePrompt", screen);
+        var dim = dialog.GameObject.AddComponent<Image>();
+        dim.Sprite = SpriteRegistry.Require(BasicSprites.WhiteName);
+        dim.Color = WorkshopArt.Ink.WithAlpha(0.7f);
+        dim.RaycastTarget = true;
+        var card = Anchored(world, "Card", dialog, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(980f, 440f));
+        var cardImage = card.GameObject.AddComponent<Image>();
+        cardImage.Sprite = WorkshopArt.Panel;
+        cardImage.Type = ImageType.Sliced;
+        cardImage.Color = WorkshopArt.Card;
+        cardImage.RaycastTarget = true;
+        var message = AddLabel(world, "Message", card, 46f, Color.White, bold: true);
+        Place(message.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -40f), new Vector2(-100f, 220f), new Vector2(0.5f, 1f));
+        message.Alignment = TextAnchor.MiddleCenter;
+        message.WordWrap = true;
+
+        var buttons = Anchored(world, "Buttons", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(-100f, 110f));
+        var row = buttons.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 40f;
+        row.ChildForceExpandWidth = false;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        var confirm = PromptButton(world, buttons, "Buy", WorkshopArt.Teal, "WS_Buy");
+        var cancel = PromptButton(world, buttons, "Cancel", WorkshopArt.CardLight, "CM_Cancel");
+
+        // The prompt lives on the screen object, which stays on while the dialog comes and goes.
+        var prompt = screen.GameObject.AddComponent(new PurchasePrompt
+        {
+            dialog = dialog.GameObject,
+            message = message,
+            confirmButton = confirm,
+            cancelButton = cancel,
+            note = note.GameObject,
+            noteText = noteText,
+        });
+        confirm.OnClick.AddListener(prompt.Confirm);
+        cancel.OnClick.AddListener(prompt.Cancel);
+
+        var ring = Anchored(world, "Focus", dialog, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var ringImage = ring.GameObject.AddComponent<Image>();
+        ringImage.Sprite = EndPanelArt.Get(EndPanelArt.FocusName);
+        ringImage.Type = ImageType.Sliced;
+        ringImage.RaycastTarget = false;
+        ring.GameObject.SetActive(false);
+        dialog.GameObject.AddComponent(new FocusGroup { items = [confirm, cancel], back = prompt.Cancel, indicator = ring });
+        dialog.GameObject.SetActive(false);
+        return prompt;
+    }
+
+    private static Button PromptButton(World world, RectTransform row, string name, Color color, string key)
+    {
+        var button = AddButton(world, name, row, WorkshopArt.Pill, color, out var caption);
+        var element = button.GameObject.AddComponent<LayoutElement>();
+        element.PreferredWidth = 340f;
+        element.PreferredHeight = 110f;
+        caption.FontSize = 44f;
+        Localized(caption, () => key.Localize());
+        return button;
     }
 
     private static Prefab<PackPartUIElement> PackPartTemplate() => new("workshop/pack-part", (world, parent) =>

@@ -19,6 +19,11 @@ public sealed class PackPanel : Component
     public UIElementPool<PurchaseButton> buttonsPool = new();
     public RectTransform layoutRect = null!;
 
+    /// <summary>Asks before a price is paid and says what was bought; without one a press buys at once.</summary>
+    public PurchasePrompt? purchasePrompt;
+
+    private SkinPack? _pack;
+
     public SkinPack.PackBuyData? BuyData => _buyData;
 
     /// <summary>Whether a pack is on offer now.</summary>
@@ -58,6 +63,7 @@ public sealed class PackPanel : Component
         }
 
         _packID = pack.ID;
+        _pack = pack;
         _buyData = pack.GetPackBuyData();
         if (_buyData.boughtStatus.Contains(false))
         {
@@ -73,7 +79,7 @@ public sealed class PackPanel : Component
 
             foreach (var option in _buyData.options)
             {
-                buttonsPool.GetElement().Set(option, OnBuy);
+                buttonsPool.GetElement().Set(option, OnBuyPressed);
             }
 
             GameObject.SetActive(true);
@@ -85,6 +91,18 @@ public sealed class PackPanel : Component
         _equipmentUnlocked.UnlockPack(_packID);
         CloudSaveManager.SaveEquipmentUnlocked(_equipmentUnlocked);
         Hide();
+    }
+
+    /// <summary>A pack's purchase button was pressed: a price is confirmed first, a watched break buys at once.</summary>
+    public void OnBuyPressed(PurchaseOption option)
+    {
+        if (option.CurrencyType is CurrencyType.SoftCurrency or CurrencyType.HardCurrency && purchasePrompt is not null && _pack is { } pack)
+        {
+            purchasePrompt.Ask(pack.DisplayName, option, () => OnBuy(option));
+            return;
+        }
+
+        OnBuy(option);
     }
 
     public void OnBuy(PurchaseOption option)
@@ -114,7 +132,12 @@ public sealed class PackPanel : Component
 
         _equipmentUnlocked.UnlockPack(_packID);
         CloudSaveManager.SaveEquipmentUnlocked(_equipmentUnlocked);
+        var name = _pack?.DisplayName;
         World.FindObjectOfType<WorkshopController>()?.ChangeSkin(0);
+        if (name is not null)
+        {
+            purchasePrompt?.ShowBought(name);
+        }
     }
 
     public void Hide() => GameObject.SetActive(false);

@@ -12,6 +12,20 @@ public static class SkinAssets
 {
     private static readonly Prefab<BaseVehicle> s_standardBike = StandardBike.Create();
 
+    /// <summary>The frame picture of a bike skin (the standard frame for id 0), or null when it is unknown.</summary>
+    public static Sprite? FramePicture(int vehicleId)
+    {
+        if (vehicleId == 0)
+        {
+            return SpriteRegistry.Contains(BikeArt.FrameName) ? SpriteRegistry.Require(BikeArt.FrameName) : null;
+        }
+
+        // Reading the skin registers its picture.
+        _ = EquipmentManager.GetVehicle(vehicleId);
+        var name = "skin/vehicle/" + vehicleId.ToString(CultureInfo.InvariantCulture);
+        return SpriteRegistry.Contains(name) ? SpriteRegistry.Require(name) : null;
+    }
+
     public static void Register()
     {
         Resources.RegisterLoader(ReadVehicle, ".json");

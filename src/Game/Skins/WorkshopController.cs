@@ -62,6 +62,9 @@ public sealed class WorkshopController : Component
     /// </summary>
     public Vector3 previewFramingShift;
 
+    /// <summary>Asks before a price is paid and says what was bought; without one a press buys at once.</summary>
+    public PurchasePrompt? purchasePrompt;
+
     /// <summary>The "Owned" tag beside the name of an owned skin; optional.</summary>
     public GameObject? ownedTag;
 
@@ -111,6 +114,8 @@ public sealed class WorkshopController : Component
 
     public void Close()
     {
+        purchasePrompt?.Cancel();
+        purchasePrompt?.HideNote();
         foreach (var category in _tuningCategories)
         {
             category?.ResetCurrent();
@@ -208,7 +213,7 @@ public sealed class WorkshopController : Component
             return;
         }
 
-        skinNameText.Text = Loc.CurrentLanguage == "pt-BR" ? skin.skinNamePT : skin.skinNameEN;
+        skinNameText.Text = DisplayName(skin);
         var kind = (SkinCategory)_currentCategory;
         packPanel.SetPack(skin, kind);
         purchasePool.DeactivateAll();
@@ -228,7 +233,7 @@ public sealed class WorkshopController : Component
             foreach (var option in skin.purchaseOptions)
             {
                 var button = purchasePool.GetElement();
-                button.Set(option, BuySkin);
+                button.Set(option, OnPurchasePressed);
                 buttons.Add(button);
             }
 
@@ -253,6 +258,23 @@ public sealed class WorkshopController : Component
         selectButtonText.Text = SelectedKey.Localize();
         selectButton.Interactable = false;
         Save();
+    }
+
+    /// <summary>
+    /// A purchase button of the skin on show was pressed: a price is confirmed first; an advertisement's
+    /// option arrives here only once its break was watched, so it buys at once.
+    /// </summary>
+    public void OnPurchasePressed(PurchaseOption option)
+    {
+        if (option.CurrencyType is CurrencyType.SoftCurrency or CurrencyType.HardCurrency
+            && purchasePrompt is not null
+            && _tuningCategory?.GetSkin(_tuningCategory.currentShowOrder) is { } skin)
+        {
+            purchasePrompt.Ask(DisplayName(skin), option, () => BuySkin(option));
+            return;
+        }
+
+        BuySkin(option);
     }
 
     /// <summary>
@@ -295,6 +317,7 @@ public sealed class WorkshopController : Component
         purchasePool.DeactivateAll();
         selectButton.GameObject.SetActive(true);
         ChangeSkin(0);
+        purchasePrompt?.ShowBought(DisplayName(skin));
     }
 
     public void Save()
@@ -342,6 +365,8 @@ public sealed class WorkshopController : Component
         ChangeCategory(0);
         UpdateSpeedometer();
     }
+
+    private static string DisplayName(SkinInfo skin) => Loc.CurrentLanguage == "pt-BR" ? skin.skinNamePT : skin.skinNameEN;
 
     private void UpdateVehicle() => player.SetVehicleSkin(_tuningCategory!.currentId);
 

@@ -21,7 +21,7 @@ public static class Log
     /// <summary>Receives every line (tests listen here).</summary>
     public static event Action<LogLevel, string>? MessageLogged;
 
-    /// <summary>Lines that could not be written to the file (a full disk, a folder gone read-only).</summary>
+    /// <summary>Times the log file failed (a full disk, a folder gone read-only); the log goes on without it.</summary>
     public static int LostLines { get; private set; }
 
     /// <summary>
@@ -122,6 +122,7 @@ public static class Log
 
     private static void DropFile(Exception e)
     {
+        LostLines++;
         try
         {
             s_file?.Dispose();
@@ -161,7 +162,6 @@ public static class Log
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 // The log is for developers: losing it must never end the player's session.
-                LostLines++;
                 DropFile(e);
             }
 

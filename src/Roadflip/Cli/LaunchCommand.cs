@@ -138,8 +138,8 @@ internal sealed class LaunchCommand
         _cloudDir.Validators.Add(RequireNonEmpty);
         _screenshot.Validators.Add(RequireNonEmpty);
         _replay.Validators.Add(RequireNonEmpty);
-        _width.Validators.Add(RequireWindowSide);
-        _height.Validators.Add(RequireWindowSide);
+        _width.CustomParser = ParseWindowSide;
+        _height.CustomParser = ParseWindowSide;
         _frameRate.Validators.Add(RequireFrameRate);
 
         Root = new RootCommand("Roadflip: ride an endless road on a motorbike, flip for points, collect coins and dress up the bike.")
@@ -262,13 +262,23 @@ internal sealed class LaunchCommand
         }
     }
 
-    private static void RequireWindowSide(OptionResult result)
+    // Parsed here rather than by the library, whose own failure on "abc" escapes as an exception.
+    private static int ParseWindowSide(ArgumentResult result)
     {
-        var value = result.GetValueOrDefault<int>();
+        var option = (result.Parent as OptionResult)?.Option.Name ?? "the window side";
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        {
+            result.AddError($"{option} needs a whole number of pixels, not '{text}'.");
+            return 0;
+        }
+
         if (value < MinWindowSide || value > MaxWindowSide)
         {
-            result.AddError($"{result.Option.Name} must be between {MinWindowSide} and {MaxWindowSide} pixels, not {value}.");
+            result.AddError($"{option} must be between {MinWindowSide} and {MaxWindowSide} pixels, not {value}.");
         }
+
+        return value;
     }
 
     private static void RequireFrameRate(OptionResult result)

@@ -1,6 +1,7 @@
 using Roadflip.Platform;
 using Roadflip.Platform.CloudSave;
 using Roadflip.Platform.Localization;
+using Roadflip.Platform.UI;
 
 namespace Roadflip.Hosting;
 
@@ -49,8 +50,14 @@ internal sealed class GameSession : IDisposable
         {
             return Start(options, catalog, headless, dataPath, folderLock);
         }
-        catch
+        catch (Exception e)
         {
+            if (e is GameStartException)
+            {
+                Log.Error($"Roadflip cannot start: {e.Message}");
+            }
+
+            Log.CloseFile();
             folderLock.Dispose();
             throw;
         }
@@ -62,6 +69,7 @@ internal sealed class GameSession : IDisposable
         Application.Configure(headless, dataPath);
         ConfigurePlatform(options, dataPath);
 
+        StartupChecks.CheckFonts(UIFonts.FontsFolder);
         var world = new World();
         var context = new SceneContext(world, options, dataPath, new SessionSummary());
         CloudSaveSettings.DataDirectory = dataPath;
@@ -71,6 +79,11 @@ internal sealed class GameSession : IDisposable
         try
         {
             catalog.Build(options.Scene, context);
+        }
+        catch (GameStartException)
+        {
+            world.TearDown();
+            throw;
         }
         catch (Exception e) when (!world.RethrowExceptions)
         {

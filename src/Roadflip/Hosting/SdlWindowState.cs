@@ -78,6 +78,21 @@ internal sealed class SdlWindowState
         return _getWindowFlags is not null && handle != IntPtr.Zero && (_getWindowFlags(handle) & HiddenOrMinimised) != 0;
     }
 
+    /// <summary>An entry point of SDL's library, for the few calls MonoGame does not make for us.</summary>
+    internal static bool TryGetExport(string name, out IntPtr export)
+    {
+        foreach (var library in LibraryNames())
+        {
+            if (NativeLibrary.TryLoad(library, typeof(Game).Assembly, null, out var handle) && NativeLibrary.TryGetExport(handle, name, out export))
+            {
+                return true;
+            }
+        }
+
+        export = IntPtr.Zero;
+        return false;
+    }
+
     private static IEnumerable<string> LibraryNames()
     {
         string[] names = OperatingSystem.IsWindows() ? ["SDL2.dll"]

@@ -29,6 +29,9 @@ internal sealed class WindowHost : Game
     private bool[] _moduleFailed = [];
     private KeyboardState _previousKeys;
     private GamePadState _previousPad;
+
+    // An Escape pressed and released again between two frames, heard from the window's key events.
+    private bool _escapeTapped;
     private Point _windowedSize;
     private bool _applyingSize;
     private bool _finalFrame;
@@ -62,6 +65,7 @@ internal sealed class WindowHost : Game
             _coverage = new PixelCoverage();
         }
 
+        Window.KeyDown += (_, e) => _escapeTapped |= e.Key == Keys.Escape;
         Activated += (_, _) => Application.NotifyFocus(true);
         Deactivated += (_, _) => Application.NotifyFocus(false);
         Window.ClientSizeChanged += OnClientSizeChanged;
@@ -278,12 +282,14 @@ internal sealed class WindowHost : Game
                 ToggleFullScreen();
             }
 
-            if (Pressed(keys, Keys.Escape) || (pad.IsButtonDown(Buttons.Back) && !_previousPad.IsButtonDown(Buttons.Back)))
+            var escapeTap = _escapeTapped && !keys.IsKeyDown(Keys.Escape) && !_previousKeys.IsKeyDown(Keys.Escape);
+            if (Pressed(keys, Keys.Escape) || escapeTap || (pad.IsButtonDown(Buttons.Back) && !_previousPad.IsButtonDown(Buttons.Back)))
             {
                 Application.PressEscape();
             }
         }
 
+        _escapeTapped = false;
         _previousKeys = keys;
         _previousPad = pad;
     }

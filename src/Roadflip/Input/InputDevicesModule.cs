@@ -28,6 +28,12 @@ internal sealed class InputDevicesModule : IHostModule
     private MouseState _lastMouse;
     private GamePadState _lastPad;
     private bool _touchPanelWorks = true;
+
+    // Key presses heard from the window between frames, in order, so a tap shorter than a frame is
+    // fed as a press and a release and the game still sees it.
+    private readonly List<(Keys Key, bool Down)> _keyEvents = new();
+    private readonly Dictionary<Keys, int> _keyIndex = new();
+    private SdlClickWatch? _clicks;
     private bool _hadTouches;
 
     public void Load(HostContext context)
@@ -35,6 +41,14 @@ internal sealed class InputDevicesModule : IHostModule
         _game = context.Game;
         _input = context.World.Input;
         _keysDown = new bool[KeyMap.Pairs.Length];
+        for (var i = 0; i < KeyMap.Pairs.Length; i++)
+        {
+            _keyIndex.TryAdd(KeyMap.Pairs[i].From, i);
+        }
+
+        _game.Window.KeyDown += OnKeyDown;
+        _game.Window.KeyUp += OnKeyUp;
+        _clicks = new SdlClickWatch();
         _lastMouse = Mouse.GetState();
         _lastWheel = _lastMouse.ScrollWheelValue;
     }
@@ -48,6 +62,7 @@ internal sealed class InputDevicesModule : IHostModule
         }
 
         var active = _game.IsActive;
+        ReplayKeyEvents(active);
         var keyboard = active ? Keyboard.GetState() : default;
         for (var i = 0; i < KeyMap.Pairs.Length; i++)
         {
@@ -65,8 +80,74 @@ internal sealed class InputDevicesModule : IHostModule
         FeedGamepad(active ? GamePad.GetState(PlayerIndex.One) : default);
     }
 
+    public void Unload()
+    {
+        if (_game is not null)
+        {
+            _game.Window.KeyDown -= OnKeyDown;
+            _game.Window.KeyUp -= OnKeyUp;
+        }
+
+        _clicks?.Dispose();
+        _clicks = null;
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e) => _keyEvents.Add((e.Key, true));
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e) => _keyEvents.Add((e.Key, false));
+
+    private void ReplayKeyEvents(bool active)
+    {
+        if (active)
+        {
+            foreach (var (key, down) in _keyEvents)
+            {
+                if (_keyIndex.TryGetValue(key, out var i) && _keysDown[i] != down)
+                {
+                    _keysDown[i] = down;
+                    _input!.SetKey(KeyMap.Pairs[i].To, down);
+                }
+            }
+        }
+
+        _keyEvents.Clear();
+    }
+
+    /// <summary>Clicks heard between frames, fed in order; the frame's own reading follows and agrees with the last.</summary>
+    private void ReplayClicks(bool active, bool fingersDown)
+    {
+        var left = _lastMouse.LeftButton == ButtonState.Pressed;
+        var right = _lastMouse.RightButton == ButtonState.Pressed;
+        var middle = _lastMouse.MiddleButton == ButtonState.Pressed;
+        while (SdlClickWatch.TryTake(out var click))
+        {
+            if (!active || fingersDown)
+            {
+                continue;
+            }
+
+            switch (click.Button)
+            {
+                case 1:
+                    left = click.Down;
+                    break;
+                case 2:
+                    middle = click.Down;
+                    break;
+                case 3:
+                    right = click.Down;
+                    break;
+                default:
+                    continue;
+            }
+
+            _input!.SetMouse(new NumericsVector2(click.X, click.Y), left, right, middle);
+        }
+    }
+
     private void FeedMouse(bool active, bool fingersDown)
     {
+        ReplayClicks(active, fingersDown);
         var mouse = active ? Mouse.GetState() : new MouseState(_lastMouse.X, _lastMouse.Y, _lastMouse.ScrollWheelValue, default, default, default, default, default);
         if (mouse.X != _lastMouse.X || mouse.Y != _lastMouse.Y || mouse.LeftButton != _lastMouse.LeftButton
             || mouse.RightButton != _lastMouse.RightButton || mouse.MiddleButton != _lastMouse.MiddleButton || fingersDown)

@@ -49,7 +49,7 @@ internal sealed class TextureCache : IDisposable
         }
 
         gpu.SetData(_scratch, 0, source.Length);
-        gpu.Tag = Inspect(source, texture.Width, texture.Height);
+        gpu.Tag = TextureFacts.Inspect(source, texture.Width, texture.Height);
         texture.NativeVersion = texture.Version;
         Uploads++;
         return gpu;
@@ -57,33 +57,6 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>What the renderer learnt about a texture when it was uploaded.</summary>
     public static TextureFacts FactsOf(Texture2D texture) => texture.Tag as TextureFacts ?? TextureFacts.Unknown;
-
-    private static TextureFacts Inspect(byte[] rgba, int width, int height)
-    {
-        var opaque = true;
-        var firstVisibleRow = height;
-        for (var y = 0; y < height; y++)
-        {
-            var row = y * width * 4;
-            for (var x = 0; x < width; x++)
-            {
-                var a = rgba[row + x * 4 + 3];
-                if (a != 255)
-                {
-                    opaque = false;
-                }
-
-                if (a != 0 && firstVisibleRow == height)
-                {
-                    firstVisibleRow = y;
-                }
-            }
-        }
-
-        // Leave a row of margin so bilinear sampling at the cut still sees the edge.
-        var clear = Math.Max(0, firstVisibleRow - 1) / (float)height;
-        return new TextureFacts(opaque, Math.Min(clear, 1f));
-    }
 
     public void Dispose()
     {

@@ -1,10 +1,140 @@
 namespace Roadflip.Rendering;
 
 /// <summary>
-/// Found when a texture is uploaded: whether every pixel is opaque (drawn without blending) and how much
-/// of the picture from the top is fully transparent (left out of full-screen layers).
+/// Found when a texture is uploaded: where its pixels are transparent, partly covered or opaque. The
+/// picture is cut into vertical slices; each slice knows the rows that show anything (as runs of row
+/// blocks) and the row from which it is opaque to the bottom, so wide layers can be drawn as quads
+/// fitted to their shapes and can hide what lies behind them.
 /// </summary>
-internal sealed record TextureFacts(bool Opaque, float ClearTopFraction)
+internal sealed class TextureFacts
 {
-    public static TextureFacts Unknown { get; } = new(false, 0f);
+    private const int MaxSlices = 64;
+    private const int RowBlock = 8;
+
+    private readonly int[] _opaqueFrom;
+    private readonly int[] _runOffsets;
+    private readonly int[] _runs;
+
+    private TextureFacts(int width, int height, bool opaque, int sliceWidth, int[] opaqueFrom, int[] runOffsets, int[] runs)
+    {
+        Width = width;
+        Height = height;
+        Opaque = opaque;
+        SliceWidth = sliceWidth;
+        _opaqueFrom = opaqueFrom;
+        _runOffsets = runOffsets;
+        _runs = runs;
+        var all = 0;
+        foreach (var row in opaqueFrom)
+        {
+            all = Math.Max(all, row);
+        }
+
+        OpaqueFromAll = all;
+    }
+
+    public static TextureFacts Unknown { get; } = new(1, 1, false, 1, [1], [0, 1], [0, 1]);
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Every pixel is opaque: drawn without blending.</summary>
+    public bool Opaque { get; }
+
+    public int SliceWidth { get; }
+
+    public int Slices => _opaqueFrom.Length;
+
+    /// <summary>The row from which every slice is opaque down to the bottom (<see cref="Height"/> when none is).</summary>
+    public int OpaqueFromAll { get; }
+
+    /// <summary>The row of slice <paramref name="slice"/> from which it is opaque down to the bottom, sampling margin included.</summary>
+    public int OpaqueFrom(int slice) => _opaqueFrom[slice];
+
+    public int RunCount(int slice) => (_runOffsets[slice + 1] - _runOffsets[slice]) / 2;
+
+    /// <summary>Rows [start, end) of slice <paramref name="slice"/>'s <paramref name="run"/>th stretch that shows anything.</summary>
+    public (int Start, int End) Run(int slice, int run)
+    {
+        var at = _runOffsets[slice] + (run * 2);
+        return (_runs[at], _runs[at + 1]);
+    }
+
+    /// <summary>Reads straight (not premultiplied) RGBA pixels, rows top to bottom.</summary>
+    public static TextureFacts Inspect(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var slices = Math.Clamp(width, 1, MaxSlices);
+        var sliceWidth = (width + slices - 1) / slices;
+        slices = (width + sliceWidth - 1) / sliceWidth;
+        var blocks = (height + RowBlock - 1) / RowBlock;
+        var opaqueFrom = new int[slices];
+        var seen = new bool[slices * blocks];
+        var opaque = true;
+        for (var s = 0; s < slices; s++)
+        {
+            // One texel either side of the slice, so bilinear sampling at its edges finds what it blends in.
+            var x0 = Math.Max(0, (s * sliceWidth) - 1);
+            var x1 = Math.Min(width, ((s + 1) * sliceWidth) + 1);
+            var from = height;
+            var solid = true;
+            for (var y = height - 1; y >= 0; y--)
+            {
+                var row = y * width * 4;
+                var any = false;
+                for (var x = x0; x < x1; x++)
+                {
+                    var a = rgba[row + (x * 4) + 3];
+                    any |= a != 0;
+                    if (a != 255)
+                    {
+                        solid = false;
+                        opaque = false;
+                    }
+                }
+
+                if (solid)
+                {
+                    from = y;
+                }
+
+                if (any)
+                {
+                    seen[(s * blocks) + (y / RowBlock)] = true;
+                }
+            }
+
+            // A row of margin: bilinear sampling at the cut still reads opaque texels on both sides.
+            opaqueFrom[s] = Math.Min(height, from == height ? height : from + 1);
+        }
+
+        var runOffsets = new int[slices + 1];
+        var runs = new List<int>();
+        for (var s = 0; s < slices; s++)
+        {
+            runOffsets[s] = runs.Count;
+            var b = 0;
+            while (b < blocks)
+            {
+                if (!seen[(s * blocks) + b])
+                {
+                    b++;
+                    continue;
+                }
+
+                var start = b;
+                while (b < blocks && seen[(s * blocks) + b])
+                {
+                    b++;
+                }
+
+                // A row of margin at both ends for the same reason.
+                runs.Add(Math.Max(0, (start * RowBlock) - 1));
+                runs.Add(Math.Min(height, (b * RowBlock) + 1));
+            }
+        }
+
+        runOffsets[slices] = runs.Count;
+        return new TextureFacts(width, height, opaque, sliceWidth, opaqueFrom, runOffsets, runs.ToArray());
+    }
 }

@@ -6,6 +6,7 @@ using Roadflip.Platform.Art;
 using Roadflip.Platform.Cameras;
 using Roadflip.Platform.Rendering;
 using Texture = Roadflip.Platform.Texture;
+using Vertex = Microsoft.Xna.Framework.Graphics.VertexPositionColorTexture;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -38,6 +39,10 @@ internal sealed class WorldRenderer : IHostModule
     private long _frame;
     private SamplerState _wrapAcross = null!;
     private PixelCoverage? _coverage;
+    private readonly OcclusionColumns _occlusion = new();
+    private int[] _slotOf = new int[256];
+    private Vector2[] _fillPoints = new Vector2[256];
+    private Vector2 _viewport;
 
     public int DrawOrder => 0;
 
@@ -104,13 +109,19 @@ internal sealed class WorldRenderer : IHostModule
         _batch.SetProjection(_worldProjection);
 
         _queue.Build(_world);
+        _viewport = viewport;
+        BuildOcclusion();
         var (viewMin, viewMax) = camera.VisibleBounds;
         for (var i = 0; i < _queue.Count; i++)
         {
             switch (_queue[i])
             {
                 case SpriteRenderer sprite:
-                    DrawSprite(sprite);
+                    if (_slotOf[i] < 0 || !DrawBackdrop(sprite, _slotOf[i]))
+                    {
+                        DrawSprite(sprite);
+                    }
+
                     break;
                 case MeshRenderer mesh:
                     DrawMesh(mesh);
@@ -133,7 +144,11 @@ internal sealed class WorldRenderer : IHostModule
                     DrawStrip(strip, camera, viewMin, viewMax);
                     break;
                 case ParallaxLayer layer:
-                    DrawParallax(layer, viewport);
+                    if (_slotOf[i] < 0 || !DrawFittedParallax(layer, _slotOf[i]))
+                    {
+                        DrawParallax(layer, viewport);
+                    }
+
                     break;
             }
         }
@@ -202,6 +217,332 @@ internal sealed class WorldRenderer : IHostModule
                 _meshBuffers.RemoveAt(_meshBuffers.Count - 1);
             }
         }
+    }
+
+    /// <summary>
+    /// Walks the draw order from the front: opaque road fills, wide opaque pictures and the opaque lower parts
+    /// of layers cover the screen's columns from some row down, and each layer or backdrop further back keeps
+    /// a copy of what covers it, to leave those rows out when it is drawn.
+    /// </summary>
+    private void BuildOcclusion()
+    {
+        _occlusion.Reset(_viewport.X, _viewport.Y);
+        if (_slotOf.Length < _queue.Count)
+        {
+            _slotOf = new int[_queue.Count * 2];
+        }
+
+        for (var i = _queue.Count - 1; i >= 0; i--)
+        {
+            _slotOf[i] = -1;
+            switch (_queue[i])
+            {
+                case ParallaxLayer layer when FitsLayer(layer):
+                    _slotOf[i] = _occlusion.Snapshot();
+                    OccludeWithLayer(layer);
+                    break;
+                case SpriteRenderer sprite when BackdropRect(sprite, out var rect):
+                    _slotOf[i] = _occlusion.Snapshot();
+                    OccludeWithBackdrop(sprite, rect);
+                    break;
+                case MeshRenderer mesh:
+                    OccludeWithFill(mesh);
+                    break;
+            }
+        }
+    }
+
+    private Vector2 ToPixels(Vector2 world)
+    {
+        var clip = XnaVector3.Transform(new XnaVector3(world.X, world.Y, 0f), _worldProjection);
+        return new Vector2((clip.X + 1f) * 0.5f * _viewport.X, (1f - clip.Y) * 0.5f * _viewport.Y);
+    }
+
+    private Vertex ScreenVertex(float x, float y, XnaColor color, float u, float v) =>
+        new(new XnaVector3(x / _viewport.X, 1f - (y / _viewport.Y), 0f), color, new XnaVector2(u, v));
+
+    /// <summary>A whole-picture sprite drawn upright and at least half the screen wide: the sky, a ground plain.</summary>
+    private bool BackdropRect(SpriteRenderer renderer, out PixelRect rect)
+    {
+        rect = default;
+        var sprite = renderer.Sprite;
+        if (sprite is null || renderer.FlipY || sprite.Rect.Width != sprite.Texture.Width || sprite.Rect.Height != sprite.Texture.Height)
+        {
+            return false;
+        }
+
+        var size = sprite.Size;
+        var left = -sprite.Pivot.X * size.X;
+        var bottom = -sprite.Pivot.Y * size.Y;
+        var m = renderer.Transform.LocalToWorld;
+        var topLeft = ToPixels(Vector2.Transform(new Vector2(left, bottom + size.Y), m));
+        var topRight = ToPixels(Vector2.Transform(new Vector2(left + size.X, bottom + size.Y), m));
+        var bottomLeft = ToPixels(Vector2.Transform(new Vector2(left, bottom), m));
+        if (MathF.Abs(topLeft.X - bottomLeft.X) > 0.01f || MathF.Abs(topLeft.Y - topRight.Y) > 0.01f
+            || topRight.X - topLeft.X < _viewport.X * 0.5f || bottomLeft.Y <= topLeft.Y)
+        {
+            return false;
+        }
+
+        rect = new PixelRect(topLeft.X, topLeft.Y, topRight.X, bottomLeft.Y);
+        return true;
+    }
+
+    private void OccludeWithBackdrop(SpriteRenderer renderer, in PixelRect rect)
+    {
+        var facts = TextureCache.FactsOf(_textures.Get(renderer.Sprite!.Texture));
+        if (renderer.Color.A < 1f || facts.OpaqueFromAll >= facts.Height || rect.Bottom < _viewport.Y - 0.5f)
+        {
+            return;
+        }
+
+        var y = rect.Top + ((rect.Bottom - rect.Top) * facts.OpaqueFromAll / facts.Height);
+        for (var c = 0; c < OcclusionColumns.Columns; c++)
+        {
+            var (l, r) = _occlusion.ColumnSpan(c);
+            if (l >= rect.Left && r <= rect.Right)
+            {
+                _occlusion.Cover(c, y);
+            }
+        }
+    }
+
+    /// <summary>Draws a backdrop sprite column by column, leaving out what nearer pictures hide; false when it cannot.</summary>
+    private bool DrawBackdrop(SpriteRenderer renderer, int slot)
+    {
+        if (!BackdropRect(renderer, out var rect))
+        {
+            return false;
+        }
+
+        var sprite = renderer.Sprite!;
+        var texture = sprite.Texture;
+        var gpu = _textures.Get(texture);
+        var facts = TextureCache.FactsOf(gpu);
+        var color = XnaConvert.Premultiplied(renderer.Color);
+        float u0 = 0f, u1 = 1f;
+        if (renderer.FlipX)
+        {
+            (u0, u1) = (u1, u0);
+        }
+
+        var opaqueY = renderer.Color.A >= 1f ? rect.Top + ((rect.Bottom - rect.Top) * facts.OpaqueFromAll / facts.Height) : float.MaxValue;
+        _batch.SetProjection(_screenProjection);
+        _batch.SetTexture(gpu, SamplerFor(texture));
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var opaque = pass == 0;
+            _batch.SetBlend(opaque ? BlendState.Opaque : BlendState.AlphaBlend);
+            for (var c = 0; c < OcclusionColumns.Columns; c++)
+            {
+                var (l, r) = _occlusion.ColumnSpan(c);
+                var x0 = Math.Max(l, rect.Left);
+                var x1 = Math.Min(r, rect.Right);
+                if (x1 <= x0)
+                {
+                    continue;
+                }
+
+                var top = Math.Max(rect.Top, 0f);
+                var bottom = Math.Min(rect.Bottom, _occlusion.HiddenFrom(slot, x0, x1));
+                if (opaque)
+                {
+                    top = Math.Max(top, opaqueY);
+                }
+                else
+                {
+                    bottom = Math.Min(bottom, opaqueY);
+                }
+
+                if (bottom <= top)
+                {
+                    continue;
+                }
+
+                float U(float x) => u0 + ((x - rect.Left) / (rect.Right - rect.Left) * (u1 - u0));
+                float V(float y) => (y - rect.Top) / (rect.Bottom - rect.Top);
+                _batch.AddQuad(
+                    ScreenVertex(x0, top, color, U(x0), V(top)),
+                    ScreenVertex(x1, top, color, U(x1), V(top)),
+                    ScreenVertex(x1, bottom, color, U(x1), V(bottom)),
+                    ScreenVertex(x0, bottom, color, U(x0), V(bottom)));
+            }
+        }
+
+        _batch.SetBlend(BlendState.AlphaBlend);
+        return true;
+    }
+
+    /// <summary>A layer drawn from its whole picture across the whole width: it can be fitted to its shape.</summary>
+    private static bool FitsLayer(ParallaxLayer layer) =>
+        layer.Sprite is { } sprite && sprite.Rect.Width == sprite.Texture.Width && sprite.Rect.Height == sprite.Texture.Height
+        && layer.ScreenMin.X <= 0f && layer.ScreenMax.X >= 1f && layer.ScreenMax.Y > layer.ScreenMin.Y;
+
+    private LayerMapping MapLayer(ParallaxLayer layer)
+    {
+        var sprite = layer.Sprite!;
+        var top = (1f - layer.ScreenMax.Y) * _viewport.Y;
+        var bottom = (1f - layer.ScreenMin.Y) * _viewport.Y;
+        var pictureAspect = sprite.Rect.Width / (float)Math.Max(1, sprite.Rect.Height);
+        var uSpan = _viewport.X / (bottom - top) / pictureAspect;
+        return new LayerMapping(top, bottom, layer.OffsetX - MathF.Floor(layer.OffsetX), uSpan, layer.OffsetY);
+    }
+
+    private void OccludeWithLayer(ParallaxLayer layer)
+    {
+        if (layer.Color.A < 1f || layer.ScreenMin.Y > 0f)
+        {
+            return;
+        }
+
+        var facts = TextureCache.FactsOf(_textures.Get(layer.Sprite!.Texture));
+        if (facts.OpaqueFromAll >= facts.Height && facts.Slices <= 1)
+        {
+            return;
+        }
+
+        var map = MapLayer(layer);
+        for (var c = 0; c < OcclusionColumns.Columns; c++)
+        {
+            var (l, r) = _occlusion.ColumnSpan(c);
+            var row = 0;
+            var texel = map.TexelAt(l, _viewport.X, facts.Width);
+            var end = map.TexelAt(r, _viewport.X, facts.Width);
+            while (texel < end)
+            {
+                var (slice, next) = SliceAt(texel, facts);
+                row = Math.Max(row, facts.OpaqueFrom(slice));
+                texel = next;
+            }
+
+            if (row < facts.Height)
+            {
+                _occlusion.Cover(c, map.RowToY(row, facts.Height));
+            }
+        }
+    }
+
+    /// <summary>The slice under unwrapped texel column <paramref name="texel"/>, and where the next slice starts.</summary>
+    private static (int Slice, float Next) SliceAt(float texel, TextureFacts facts)
+    {
+        var wraps = MathF.Floor(texel / facts.Width);
+        var wrapped = texel - (wraps * facts.Width);
+        var slice = Math.Min((int)(wrapped / facts.SliceWidth), facts.Slices - 1);
+        var sliceEnd = Math.Min((slice + 1) * facts.SliceWidth, facts.Width);
+        return (slice, (wraps * facts.Width) + sliceEnd);
+    }
+
+    /// <summary>
+    /// Draws a layer slice by slice, each only over the rows of its picture that show anything and above
+    /// what nearer pictures cover; the opaque part without blending. False when the layer cannot be fitted.
+    /// </summary>
+    private bool DrawFittedParallax(ParallaxLayer layer, int slot)
+    {
+        var texture = layer.Sprite!.Texture;
+        var gpu = _textures.Get(texture);
+        var facts = TextureCache.FactsOf(gpu);
+        if (facts.Width != texture.Width || facts.Height != texture.Height)
+        {
+            return false;
+        }
+
+        var map = MapLayer(layer);
+        var color = XnaConvert.Premultiplied(layer.Color);
+        var solid = layer.Color.A >= 1f;
+        var bandLeft = 0f;
+        var bandRight = _viewport.X;
+        _batch.SetProjection(_screenProjection);
+        _batch.SetTexture(gpu, _wrapAcross);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var opaque = pass == 0;
+            if (opaque && !solid)
+            {
+                continue;
+            }
+
+            _batch.SetBlend(opaque ? BlendState.Opaque : BlendState.AlphaBlend);
+            var texel = map.TexelAt(bandLeft, _viewport.X, facts.Width);
+            var end = map.TexelAt(bandRight, _viewport.X, facts.Width);
+            while (texel < end)
+            {
+                var (slice, next) = SliceAt(texel, facts);
+                var x0 = map.TexelToX(texel, _viewport.X, facts.Width);
+                var x1 = Math.Min(bandRight, map.TexelToX(next, _viewport.X, facts.Width));
+                var hidden = _occlusion.HiddenFrom(slot, x0, x1);
+                var opaqueY = solid && facts.OpaqueFrom(slice) < facts.Height ? map.RowToY(facts.OpaqueFrom(slice), facts.Height) : float.MaxValue;
+                var u0 = texel / facts.Width;
+                var u1 = next / facts.Width;
+                for (var run = 0; run < facts.RunCount(slice); run++)
+                {
+                    var (start, stop) = facts.Run(slice, run);
+
+                    // Sampling clamps at the picture's top and bottom rows, so runs touching them reach the band's edges.
+                    var top = start == 0 ? map.Top : Math.Max(map.Top, map.RowToY(start, facts.Height));
+                    var bottom = stop >= facts.Height ? map.Bottom : Math.Min(map.Bottom, map.RowToY(stop, facts.Height));
+                    bottom = Math.Min(bottom, hidden);
+                    if (opaque)
+                    {
+                        top = Math.Max(top, opaqueY);
+                    }
+                    else
+                    {
+                        bottom = Math.Min(bottom, opaqueY);
+                    }
+
+                    if (bottom <= top)
+                    {
+                        continue;
+                    }
+
+                    var vTop = map.YToV(top);
+                    var vBottom = map.YToV(bottom);
+                    _batch.AddQuad(
+                        ScreenVertex(x0, top, color, u0, vTop),
+                        ScreenVertex(x1, top, color, u1, vTop),
+                        ScreenVertex(x1, bottom, color, u1, vBottom),
+                        ScreenVertex(x0, bottom, color, u0, vBottom));
+                }
+
+                texel = next;
+            }
+        }
+
+        _batch.SetBlend(BlendState.AlphaBlend);
+        return true;
+    }
+
+    /// <summary>An opaque mesh that reaches below the screen's bottom edge (a road's fill) covers the columns it spans from its top down.</summary>
+    private void OccludeWithFill(MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh;
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        if (renderer.Color.A < 1f || indices.Count < 3 || (renderer.Texture is { } texture && !TextureCache.FactsOf(_textures.Get(texture)).Opaque))
+        {
+            return;
+        }
+
+        if (_fillPoints.Length < vertices.Count)
+        {
+            _fillPoints = new Vector2[vertices.Count * 2];
+        }
+
+        var m = renderer.Transform.LocalToWorld;
+        var below = false;
+        for (var v = 0; v < vertices.Count; v++)
+        {
+            var p = ToPixels(Vector2.Transform(vertices[v].Position, m));
+            _fillPoints[v] = p;
+            below |= p.Y >= _viewport.Y;
+        }
+
+        if (!below)
+        {
+            return;
+        }
+
+        _occlusion.CoverWithTriangles(_fillPoints.AsSpan(0, vertices.Count), indices);
     }
 
     private static SamplerState SamplerFor(Texture texture) =>
@@ -507,10 +848,8 @@ internal sealed class WorldRenderer : IHostModule
         var u1 = u0 + uSpan;
         var v1 = layer.OffsetY + 1f;
 
-        // Hills and skylines are mostly empty at the top: start the quad at the picture's first visible row to save fill.
-        var clear = layer.OffsetY == 0f && sprite.Rect.Height == texture.Height ? TextureCache.FactsOf(gpu).ClearTopFraction : 0f;
-        var v0 = layer.OffsetY + clear;
-        var top = max.Y - (max.Y - min.Y) * clear;
+        var v0 = layer.OffsetY;
+        var top = max.Y;
         var color = XnaConvert.Premultiplied(layer.Color);
         _batch.AddQuad(
             Vertex(new Vector2(min.X, top), color, u0, v0),

@@ -56,6 +56,8 @@ public class LaunchCommandTests
         { ["--scene", "nowhere"], "nowhere" },
         { ["--scene", "GAME"], "GAME" },
         { ["--width", "100"], "--width" },
+        { ["--width", "abc"], "'abc'" },
+        { ["--height", "720.5"], "--height" },
         { ["--height", "0"], "--height" },
         { ["--data-dir", " "], "--data-dir" },
         { ["--headless", "--screenshot", "shot.png"], "--screenshot" },

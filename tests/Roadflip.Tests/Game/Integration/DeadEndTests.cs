@@ -41,6 +41,28 @@ public sealed class DeadEndTests
     }
 
     [Fact]
+    public void The_autopilot_gives_up_a_run_that_moves_but_gets_nowhere()
+    {
+        using var game = new GameSceneFixture(AdsMode.Skip, autopilot: true, seed: 2);
+        RideTests.UseOnlyBlock(game, "Straight");
+        Assert.True(game.World.RunUntil(() => GameManager.gameRunning, 3.0));
+        game.World.Run(2.0);
+        var pilot = game.World.FindObjectOfType<Autopilot>()!;
+        var bike = game.Bike;
+        var held = bike.Transform.Position;
+
+        // Rocking in place: never slow, never further.
+        for (var i = 0; i < 40 * 60 && pilot.StuckCount == 0; i++)
+        {
+            bike.Transform.Position = held;
+            bike.rb2d.Velocity = new System.Numerics.Vector2(3f, 0f);
+            game.World.Tick(1d / 60d);
+        }
+
+        Assert.Equal(1, pilot.StuckCount);
+    }
+
+    [Fact]
     public void Standing_still_at_the_start_is_no_crash()
     {
         using var game = new GameSceneFixture(AdsMode.Skip);
@@ -72,7 +94,8 @@ public sealed class DeadEndTests
         Assert.True(hud.LeavePromptOpen);
         Assert.True(GameManager.gameRunning, "the run ended before the player answered");
         Assert.True(GameManager.gamePaused, "the run rode on behind the question");
-        Assert.Equal($"Leave this run? Its {coins} coins will be lost.", hud.leavePromptText!.Text);
+        var expected = coins == 1 ? "Leave this run? Its only coin will be lost." : $"Leave this run? Its {coins} coins will be lost.";
+        Assert.Equal(expected, hud.leavePromptText!.Text);
 
         if (answer == Key.Escape)
         {

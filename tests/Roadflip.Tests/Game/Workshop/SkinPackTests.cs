@@ -84,7 +84,7 @@ public sealed class SkinPackTests
     {
         using var scene = new WorkshopScene(soft: 5000).Show(SkinCategory.Vehicle, 1);
 
-        scene.Button(CurrencyType.SoftCurrency).button.Press();
+        scene.Buy(scene.Button(CurrencyType.SoftCurrency));
 
         var record = CloudSaveManager.GetSkinsUnlocked();
         Assert.True(record.IsSkinUnlocked(SkinCategory.Vehicle, 1));

@@ -61,7 +61,7 @@ public sealed class WorkshopControllerTests
         Assert.Same(CoinArt.Hard, gems.image.Sprite);
         Assert.Same(CoinArt.Soft, scene.Button(CurrencyType.SoftCurrency).image.Sprite);
 
-        gems.button.Press();
+        scene.Buy(gems);
 
         Assert.Equal(5, CurrencyManager.GetHardCurrency());
         Assert.Equal(10_000, CurrencyManager.GetSoftCurrency());
@@ -101,7 +101,7 @@ public sealed class WorkshopControllerTests
     public void A_wheel_bought_for_the_front_is_owned_for_the_rear_too()
     {
         using var scene = new WorkshopScene(soft: 300).Show(SkinCategory.FWheel, 1);
-        scene.Button(CurrencyType.SoftCurrency).button.Press();
+        scene.Buy(scene.Button(CurrencyType.SoftCurrency));
 
         scene.Show(SkinCategory.RWheel, 1);
 
@@ -257,7 +257,7 @@ public sealed class WorkshopControllerTests
         var reused = scene.Buttons[0];
         Assert.Same(first, reused);
 
-        reused.button.Press();
+        scene.Buy(reused);
 
         Assert.Equal(8200, CurrencyManager.GetSoftCurrency());
         Assert.False(CloudSaveManager.GetSkinsUnlocked().IsSkinUnlocked(SkinCategory.Vehicle, 1));

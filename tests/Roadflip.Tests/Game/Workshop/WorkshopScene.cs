@@ -44,6 +44,14 @@ internal sealed class WorkshopScene : IDisposable
 
     public List<PurchaseButton> PackButtons => Workshop.packPanel.buttonsPool._active.Where(b => b.GameObject.ActiveSelf).ToList();
 
+    /// <summary>Presses a price and answers yes to the question it asks.</summary>
+    public void Buy(PurchaseButton button)
+    {
+        button.button.Press();
+        Assert.True(Workshop.purchasePrompt!.IsOpen, "the price was paid without asking");
+        Workshop.purchasePrompt.confirmButton.Press();
+    }
+
     public WorkshopScene Open()
     {
         Workshop.Open();

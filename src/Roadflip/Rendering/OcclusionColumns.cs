@@ -1,0 +1,222 @@
+using System.Numerics;
+
+namespace Roadflip.Rendering;
+
+/// <summary>
+/// The screen cut into columns, each knowing from which row down (in pixels from the top) nearer opaque
+/// pictures already cover it to the bottom edge. Walked from the front of the draw order to the back, it
+/// tells each wide layer where it would be hidden, so those rows are never sent to the rasteriser.
+/// </summary>
+internal sealed class OcclusionColumns
+{
+    public const int Columns = 64;
+
+    private readonly float[] _cover = new float[Columns];
+    private float[][] _snapshots = new float[8][];
+    private int _snapshotCount;
+    private readonly int[] _bucketCounts = new int[Columns];
+    private readonly int[][] _buckets = new int[Columns][];
+
+    public OcclusionColumns()
+    {
+        for (var i = 0; i < _snapshots.Length; i++)
+        {
+            _snapshots[i] = new float[Columns];
+        }
+
+        for (var i = 0; i < Columns; i++)
+        {
+            _buckets[i] = new int[64];
+        }
+    }
+
+    public float Width { get; private set; } = 1;
+
+    public float Height { get; private set; } = 1;
+
+    public float ColumnWidth => Width / Columns;
+
+    public void Reset(float width, float height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        Array.Fill(_cover, Height);
+        _snapshotCount = 0;
+    }
+
+    /// <summary>Column <paramref name="column"/> is covered from <paramref name="y"/> (pixels from the top) to the bottom.</summary>
+    public void Cover(int column, float y)
+    {
+        if (column >= 0 && column < Columns && y < _cover[column])
+        {
+            _cover[column] = Math.Max(0, y);
+        }
+    }
+
+    /// <summary>Keeps the columns as they are now, for a renderer further back; returns its slot.</summary>
+    public int Snapshot()
+    {
+        if (_snapshotCount == _snapshots.Length)
+        {
+            Array.Resize(ref _snapshots, _snapshots.Length * 2);
+            for (var i = _snapshotCount; i < _snapshots.Length; i++)
+            {
+                _snapshots[i] = new float[Columns];
+            }
+        }
+
+        _cover.CopyTo(_snapshots[_snapshotCount], 0);
+        return _snapshotCount++;
+    }
+
+    /// <summary>
+    /// The row from which everything between <paramref name="x0"/> and <paramref name="x1"/> was covered when
+    /// the slot was taken: the highest cover of the columns the span touches.
+    /// </summary>
+    public float HiddenFrom(int slot, float x0, float x1)
+    {
+        var cover = _snapshots[slot];
+        var first = Math.Clamp((int)MathF.Floor(x0 / ColumnWidth), 0, Columns - 1);
+        var last = Math.Clamp((int)MathF.Ceiling(x1 / ColumnWidth) - 1, first, Columns - 1);
+        var y = 0f;
+        for (var c = first; c <= last; c++)
+        {
+            y = Math.Max(y, cover[c]);
+        }
+
+        return y;
+    }
+
+    /// <summary>The left and right pixel edges of a column.</summary>
+    public (float Left, float Right) ColumnSpan(int column) => (column * ColumnWidth, (column + 1) * ColumnWidth);
+
+    /// <summary>
+    /// Opaque triangles in screen pixels cover each column from the highest row up to which, going up from
+    /// the bottom edge, they leave no gap across the column's whole width. The triangles are sorted into the
+    /// columns they touch; the vertical lines through a column's edges and through the vertices inside it
+    /// are enough to find that row, as the covered outline is straight between vertices.
+    /// </summary>
+    public void CoverWithTriangles(ReadOnlySpan<Vector2> points, List<int> indices)
+    {
+        Array.Clear(_bucketCounts);
+        var width = ColumnWidth;
+        for (var t = 0; t + 2 < indices.Count; t += 3)
+        {
+            var a = points[indices[t]];
+            var b = points[indices[t + 1]];
+            var c = points[indices[t + 2]];
+            var minX = MathF.Min(a.X, MathF.Min(b.X, c.X));
+            var maxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
+            if (maxX < 0f || minX > Width)
+            {
+                continue;
+            }
+
+            var first = Math.Clamp((int)MathF.Floor(minX / width), 0, OcclusionColumns.Columns - 1);
+            var last = Math.Clamp((int)MathF.Floor(maxX / width), 0, OcclusionColumns.Columns - 1);
+            for (var col = first; col <= last; col++)
+            {
+                var bucket = _buckets[col];
+                if (_bucketCounts[col] == bucket.Length)
+                {
+                    Array.Resize(ref bucket, bucket.Length * 2);
+                    _buckets[col] = bucket;
+                }
+
+                bucket[_bucketCounts[col]++] = t;
+            }
+        }
+
+        for (var col = 0; col < OcclusionColumns.Columns; col++)
+        {
+            if (_bucketCounts[col] == 0)
+            {
+                continue;
+            }
+
+            var (l, r) = ColumnSpan(col);
+            var top = Math.Max(CoveredFrom(points, col, l, indices), CoveredFrom(points, col, r, indices));
+            for (var k = 0; k < _bucketCounts[col] && top < Height; k++)
+            {
+                var t = _buckets[col][k];
+                for (var corner = 0; corner < 3; corner++)
+                {
+                    var p = points[indices[t + corner]];
+                    if (p.X > l && p.X < r)
+                    {
+                        top = Math.Max(top, CoveredFrom(points, col, p.X, indices));
+                    }
+                }
+            }
+
+            if (top < Height)
+            {
+                Cover(col, top);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Going up the vertical line at <paramref name="x"/> from the screen's bottom edge, the row where the
+    /// column's triangles stop covering it; the bottom edge itself when they do not reach it.
+    /// </summary>
+    private float CoveredFrom(ReadOnlySpan<Vector2> points, int column, float x, List<int> indices)
+    {
+        const float Seam = 0.05f;
+        var count = _bucketCounts[column];
+        var bucket = _buckets[column];
+        var covered = Height;
+        var moved = true;
+        while (moved)
+        {
+            moved = false;
+            for (var k = 0; k < count; k++)
+            {
+                var t = bucket[k];
+                if (!SpanAt(points[indices[t]], points[indices[t + 1]], points[indices[t + 2]], x, out var top, out var bottom))
+                {
+                    continue;
+                }
+
+                if (bottom >= covered - Seam && top < covered - Seam)
+                {
+                    covered = top;
+                    moved = true;
+                }
+            }
+        }
+
+        return covered;
+    }
+
+    /// <summary>Where the vertical line at <paramref name="x"/> enters and leaves triangle abc, if it meets it.</summary>
+    private static bool SpanAt(Vector2 a, Vector2 b, Vector2 c, float x, out float top, out float bottom)
+    {
+        top = float.MaxValue;
+        bottom = float.MinValue;
+        EdgeAt(a, b, x, ref top, ref bottom);
+        EdgeAt(b, c, x, ref top, ref bottom);
+        EdgeAt(c, a, x, ref top, ref bottom);
+        return bottom > top;
+    }
+
+    private static void EdgeAt(Vector2 p, Vector2 q, float x, ref float top, ref float bottom)
+    {
+        if ((x < p.X && x < q.X) || (x > p.X && x > q.X))
+        {
+            return;
+        }
+
+        float y;
+        if (MathF.Abs(q.X - p.X) < 1e-4f)
+        {
+            top = Math.Min(top, Math.Min(p.Y, q.Y));
+            bottom = Math.Max(bottom, Math.Max(p.Y, q.Y));
+            return;
+        }
+
+        y = p.Y + ((q.Y - p.Y) * (x - p.X) / (q.X - p.X));
+        top = Math.Min(top, y);
+        bottom = Math.Max(bottom, y);
+    }
+}
