@@ -270,6 +270,24 @@ public sealed class ProgressFaultTests : IDisposable
         Assert.Equal(diskFreedLater ? (700, 50) : (300, 20), (CloudVariables.bestDistance, CurrencyManager.GetSoftCurrency()));
     }
 
+    [Theory]
+    [InlineData("[500,-20]", 500)] // a negative spend reads as none
+    [InlineData("[700.0,200]", 500)]
+    [InlineData("[1e30,0]", int.MaxValue)]
+    public void Coin_sums_out_of_range_are_brought_into_range_instead_of_losing_the_wallet(string sums, int expected)
+    {
+        Directory.CreateDirectory(_dir.File("a"));
+        File.WriteAllText(
+            Path.Combine(_dir.File("a"), CloudStorage.FileName),
+            $"{{\"format\":1,\"device\":\"a\",\"variables\":{{\"SoftCurrency\":{{\"kind\":\"currency\",\"sums\":{{\"old\":{sums}}}}}}}}}");
+
+        for (var launch = 0; launch < 2; launch++)
+        {
+            using var again = Launch("a");
+            Assert.Equal(expected, CurrencyManager.GetSoftCurrency());
+        }
+    }
+
     private static World World() => GameManager.Instance!.World;
 
     private static PlayerLevelController Levels => PlayerLevelController.Instance!;
