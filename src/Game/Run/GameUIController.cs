@@ -1,6 +1,6 @@
 using System.Globalization;
-using Roadflip.Platform.UI;
 using Roadflip.Platform.Input;
+using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
 using Tolvar.SkinSystem;
 using Tolvar.UI;
@@ -190,6 +190,8 @@ public sealed class GameUIController : Component
 
     public void SetDistance(float distance)
     {
+        // The bike stands a hair behind the start line; the counter never reads "-1m".
+        distance = MathF.Max(0f, distance);
         // The text changes only when the shown number does, so a ride does not make a string every frame.
         if (distance == _shownDistance && distanceText.Length > 0)
         {

@@ -163,6 +163,9 @@ public static class MenuSceneBuilder
         }
 
         var highscore = best.GameObject.AddComponent(new MenuHighscore { value = bestValue, label = bestCaption });
+
+        // The box itself takes the pointer, for its taps and swipes.
+        best.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         highscore.ModeShown += shown =>
         {
             for (var i = 0; i < dots.Length; i++)

@@ -41,21 +41,21 @@ public sealed class ControlsTests
         switch (which)
         {
             case Case.KeyReleasedWhilePaused:
-            {
-                keys.SetKey(Key.Right, true);
-                game.World.Run(0.5, frame);
-                Assert.Equal(1f, InputManager.HorizontalInput);
-                game.Manager.PauseGame();
-                game.World.Run(0.3, frame);
-                keys.SetKey(Key.Right, false);
-                game.World.Run(0.3, frame);
-                game.Manager.ResumeGame();
-                game.World.Tick(frame);
-                Assert.Equal(0f, InputManager.HorizontalInput);
-                game.World.Run(1.0, frame);
-                Assert.Equal(0f, InputManager.HorizontalInput);
-                break;
-            }
+                {
+                    keys.SetKey(Key.Right, true);
+                    game.World.Run(0.5, frame);
+                    Assert.Equal(1f, InputManager.HorizontalInput);
+                    game.Manager.PauseGame();
+                    game.World.Run(0.3, frame);
+                    keys.SetKey(Key.Right, false);
+                    game.World.Run(0.3, frame);
+                    game.Manager.ResumeGame();
+                    game.World.Tick(frame);
+                    Assert.Equal(0f, InputManager.HorizontalInput);
+                    game.World.Run(1.0, frame);
+                    Assert.Equal(0f, InputManager.HorizontalInput);
+                    break;
+                }
 
             case Case.PadHeldAfterKeyReleased:
                 keys.SetKey(Key.Right, true);
@@ -70,17 +70,17 @@ public sealed class ControlsTests
                 break;
 
             case Case.KeyHeldThroughRestart:
-            {
-                keys.SetKey(Key.Right, true);
-                game.World.Run(0.5, frame);
-                game.Manager.KillRun(true);
-                Assert.True(game.World.RunUntil(() => GameManager.gameRunning, 3d, frame), "no new run started");
-                var start = game.Bike.Transform.Position.X;
-                game.World.Run(2.0, frame);
-                Assert.Equal(1f, InputManager.HorizontalInput);
-                Assert.True(game.Bike.Transform.Position.X - start > 5f, "the held key did not drive the new run");
-                break;
-            }
+                {
+                    keys.SetKey(Key.Right, true);
+                    game.World.Run(0.5, frame);
+                    game.Manager.KillRun(true);
+                    Assert.True(game.World.RunUntil(() => GameManager.gameRunning, 3d, frame), "no new run started");
+                    var start = game.Bike.Transform.Position.X;
+                    game.World.Run(2.0, frame);
+                    Assert.Equal(1f, InputManager.HorizontalInput);
+                    Assert.True(game.Bike.Transform.Position.X - start > 5f, "the held key did not drive the new run");
+                    break;
+                }
 
             case Case.KeyHeldThroughRevive:
                 keys.SetKey(Key.Right, true);
@@ -101,16 +101,16 @@ public sealed class ControlsTests
                 break;
 
             case Case.TapShorterThanAFrame:
-            {
-                // Down and up again between two frames: the game still sees the press, here the wheelie key.
-                var swipes = 0;
-                game.Input.onSwipe += dir => swipes += dir == SwipeDir.Up ? 1 : 0;
-                keys.SetKey(Key.Q, true);
-                keys.SetKey(Key.Q, false);
-                game.World.Run(0.1, frame);
-                Assert.Equal(1, swipes);
-                break;
-            }
+                {
+                    // Down and up again between two frames: the game still sees the press, here the wheelie key.
+                    var swipes = 0;
+                    game.Input.onSwipe += dir => swipes += dir == SwipeDir.Up ? 1 : 0;
+                    keys.SetKey(Key.Q, true);
+                    keys.SetKey(Key.Q, false);
+                    game.World.Run(0.1, frame);
+                    Assert.Equal(1, swipes);
+                    break;
+                }
         }
     }
 }
