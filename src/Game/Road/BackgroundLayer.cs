@@ -30,4 +30,13 @@ public sealed class BackgroundLayer : Component
 
         GameObject.SetActive(false);
     }
+
+    /// <summary>How opaque the layer is drawn: 1 normally, less while a new background fades in over it.</summary>
+    public void SetAlpha(float alpha)
+    {
+        if (spr is not null)
+        {
+            spr.Color = spr.Color.WithAlpha(alpha);
+        }
+    }
 }

@@ -190,11 +190,20 @@ public sealed class RoadSeed : Component
         _menuWasHidden = menu is not null && !menuShown;
     }
 
-    private void OnRunStarted()
+    /// <summary>
+    /// Lays the road of <paramref name="seed"/> from its start, as a run on it would, without a run:
+    /// a watched replay rides on it. The next run takes its own road again.
+    /// </summary>
+    public void LayRoad(int seed, RoadKind kind)
     {
-        _runs++;
-        Kind = NextKind;
-        Seed = Kind == RoadKind.Random ? (int)(GameRandom.NextBits() % RoadCode.SeedCount) : NextSeed;
+        _road?.GoBackToStart();
+        Begin(seed, kind);
+    }
+
+    private void Begin(int seed, RoadKind kind)
+    {
+        Kind = kind;
+        Seed = (int)((uint)seed % RoadCode.SeedCount);
         _roadStream = GameRandom.StateFor(RoadCode.StreamSeed(Seed, BlockStream));
         _streamReady = true;
         if (Kind != RoadKind.Random)
@@ -204,6 +213,12 @@ public sealed class RoadSeed : Component
 
         _placed.Clear();
         _road?.RestartDraws();
+    }
+
+    private void OnRunStarted()
+    {
+        _runs++;
+        Begin(NextKind == RoadKind.Random ? (int)(GameRandom.NextBits() % RoadCode.SeedCount) : NextSeed, NextKind);
         if (_runs == 1 && summary is not null)
         {
             summary.RoadSeed = Seed;
@@ -214,13 +229,10 @@ public sealed class RoadSeed : Component
 
     private void OnBlockPlaced(Block block)
     {
-        if (_runs == 0)
-        {
-            return;
-        }
-
         _placed.Add(block.id);
-        if (_runs == 1 && summary is not null)
+
+        // Only the first run's own road counts; a watched replay lays a road without a run.
+        if (_runs == 1 && GameManager.gameRunning && summary is not null)
         {
             // Each id closes with a separator, so "ab","c" and "a","bc" leave different marks.
             _firstRunHash = RoadCode.Fnv1a64("\n", RoadCode.Fnv1a64(block.id, _firstRunHash));

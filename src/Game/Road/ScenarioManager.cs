@@ -3,7 +3,9 @@ using Tolvar.SkinSystem;
 /// <summary>
 /// Gives each run its look: a background skin drawn at random (never the one before), then one of the road
 /// skins that suit it. Blocks, platforms, bonus roads and background pieces read <see cref="roadSkin"/> when
-/// they are placed; the starting road and the blocks' road style are set here.
+/// they are placed; the starting road and the blocks' road style are set here. As a run goes on, every
+/// <see cref="changeEvery"/> metres a new background fades in over the old one and the road ahead takes
+/// one of its road skins.
 /// </summary>
 public sealed class ScenarioManager : Component
 {
@@ -27,6 +29,23 @@ public sealed class ScenarioManager : Component
     /// <summary>The scene's layer slots, front to back.</summary>
     public List<BackgroundLayer> bgLayers = new();
 
+    /// <summary>A second set of slots, each drawn just over its own slot of <see cref="bgLayers"/>, for the fade to the next background.</summary>
+    public List<BackgroundLayer> incomingLayers = new();
+
+    public SpriteRenderer? incomingSky;
+
+    public SpriteRenderer? incomingGround;
+
+    /// <summary>Metres of a run between two changes of scenery; 0 keeps one scenery for the whole run.</summary>
+    public float changeEvery = 1500f;
+
+    public float blendSeconds = 2.5f;
+
+    private int _changes;
+    private BackgroundSkin? _incoming;
+    private int _incomingIndex;
+    private float _blend;
+
     public static ScenarioManager? Instance { get; private set; }
 
     /// <summary>The current background skin; null until one has been chosen.</summary>
@@ -35,8 +54,16 @@ public sealed class ScenarioManager : Component
     /// <summary>Picks a new background and road; the run lifecycle calls it after the road has been rebuilt.</summary>
     public void SetNewScenario() => SetBackground();
 
+    /// <summary>True while a new background is fading in.</summary>
+    public bool Blending => _incoming is not null;
+
+    /// <summary>The background fading in, or null.</summary>
+    public BackgroundSkin? Incoming => _incoming;
+
     public void SetBackground()
     {
+        EndBlend(complete: false);
+        _changes = 0;
         var skins = Resources.LoadAll<BackgroundSkin>(PackageConstants.BACKGROUND_PATH);
         if (skins.Length == 0)
         {
@@ -50,32 +77,118 @@ public sealed class ScenarioManager : Component
         }
 
         var index = DrawOther(skins.Length, _selectedBg);
-        var skin = skins[index];
-        for (var i = 0; i < bgLayers.Count; i++)
+        Show(skins[index], index);
+        SetRoad(skins[index].GetRandomRoad());
+    }
+
+    /// <summary>Starts the fade to another background; the road placed from now on takes one of its road skins.</summary>
+    public void BeginBlend()
+    {
+        var skins = Resources.LoadAll<BackgroundSkin>(PackageConstants.BACKGROUND_PATH);
+        if (skins.Length < 2)
         {
-            if (i < skin.layers.Length)
+            return;
+        }
+
+        EndBlend(complete: true);
+        _incomingIndex = DrawOther(skins.Length, _selectedBg);
+        _incoming = skins[_incomingIndex];
+        _blend = 0f;
+        Fill(incomingLayers, incomingSky, incomingGround, _incoming);
+        SetIncomingAlpha(0f);
+        SetRoad(_incoming.GetRandomRoad());
+    }
+
+    protected override void Update()
+    {
+        if (_incoming is not null)
+        {
+            _blend += blendSeconds > 0f ? Time.DeltaTime / blendSeconds : 1f;
+            if (_blend >= 1f)
             {
-                bgLayers[i].Set(skin.layers[i]);
+                EndBlend(complete: true);
             }
             else
             {
-                bgLayers[i].Deactivate();
+                SetIncomingAlpha(_blend);
             }
         }
 
-        if (infSky is not null)
+        if (changeEvery > 0f && GameManager.gameRunning && BaseVehicle.Instance is { } bike && bike.Transform.Position.X >= (_changes + 1) * changeEvery)
         {
-            infSky.Sprite = skin.infiniteSky;
+            _changes = (int)MathF.Floor(bike.Transform.Position.X / changeEvery);
+            BeginBlend();
+        }
+    }
+
+    /// <summary>Ends a fade: the incoming background becomes the current one, or (not complete) is dropped.</summary>
+    private void EndBlend(bool complete)
+    {
+        var skin = _incoming;
+        _incoming = null;
+        if (complete && skin is not null)
+        {
+            Show(skin, _incomingIndex);
         }
 
-        if (infGround is not null)
+        foreach (var layer in incomingLayers)
         {
-            infGround.Sprite = skin.infiniteGround;
+            layer.Deactivate();
         }
 
+        SetIncomingAlpha(0f);
+    }
+
+    private void SetIncomingAlpha(float alpha)
+    {
+        foreach (var layer in incomingLayers)
+        {
+            layer.SetAlpha(alpha);
+        }
+
+        if (incomingSky is not null)
+        {
+            incomingSky.Color = incomingSky.Color.WithAlpha(alpha);
+            incomingSky.Visible = alpha > 0f;
+        }
+
+        if (incomingGround is not null)
+        {
+            incomingGround.Color = incomingGround.Color.WithAlpha(alpha);
+            incomingGround.Visible = alpha > 0f;
+        }
+    }
+
+    private void Show(BackgroundSkin skin, int index)
+    {
+        Fill(bgLayers, infSky, infGround, skin);
         _selectedBg = index;
         Background = skin;
-        SetRoad(skin.GetRandomRoad());
+    }
+
+    private static void Fill(List<BackgroundLayer> slots, SpriteRenderer? sky, SpriteRenderer? ground, BackgroundSkin skin)
+    {
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (i < skin.layers.Length)
+            {
+                slots[i].Set(skin.layers[i]);
+            }
+            else
+            {
+                slots[i].Deactivate();
+            }
+        }
+
+        if (sky is not null)
+        {
+            sky.Sprite = skin.infiniteSky;
+        }
+
+        if (ground is not null)
+        {
+            ground.Sprite = skin.infiniteGround;
+        }
     }
 
     public void SetRoad(int roadID)

@@ -43,15 +43,17 @@ public static class GameScene
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
         managers.AddComponent(new RoadSeed { summary = context.Summary, fixedDay = context.Options.Date, startDaily = context.Options.Daily });
         HudSceneBuilder.Build(world, managers);
-        GhostSceneBuilder.Build(context, managers);
+        var viewer = GhostSceneBuilder.Build(context, managers);
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         ScenerySceneBuilder.Build(world);
         var save = managers.AddComponent(new CloudSaveManager());
         SaveNoticeSceneBuilder.Build(world);
         save.OnFirstLoadComplete += manager.OnCloudLoad;
-        MenuSceneBuilder.Build(context, save);
+        var menu = MenuSceneBuilder.Build(context, save);
+        GhostSceneBuilder.BuildMenu(world, menu, viewer);
         managers.AddComponent(new QuickPlay());
         EndPanelSceneBuilder.Build(world, managers);
+        GhostSceneBuilder.BuildResults(world, managers, viewer);
         if (context.Options.Autopilot)
         {
             managers.AddComponent(new Autopilot());

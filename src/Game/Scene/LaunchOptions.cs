@@ -64,6 +64,9 @@ public sealed record LaunchOptions
     /// <summary>The day of the daily road; null for today (UTC).</summary>
     public DateOnly? Date { get; init; }
 
+    /// <summary>A replay file to play back at start, as a full path.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Window size in pixels at start.</summary>
     public int Width { get; init; } = DefaultWidth;
 

@@ -110,15 +110,28 @@ public sealed class SessionRecorder : Component
             summary.WalletHard = new CloudCurrency("HardCurrency", 0, stored).Value;
             summary.BestDistance = new CloudInt("bestDistance", MergeRule.Highest, 0, stored).Value;
             summary.Level = PlayerLevelController.StoredLevel(stored);
+            summary.OwnedSkins = OwnedSkins(StoredUnlocks(new CloudString("Json_EquipmentUnlocked", MergeRule.Highest, "", storage: stored).Value));
             Log.Warning($"Session: progress could not be saved ({CloudSaveService.Storage.LastSaveProblem}); the summary shows what is on the disk.");
-            return;
+        }
+        else
+        {
+            summary.WalletSoft = CurrencyManager.GetSoftCurrency();
+            summary.WalletHard = CurrencyManager.GetHardCurrency();
+            summary.BestDistance = CloudVariables.bestDistance;
+            summary.Level = StoredLevel();
+            summary.OwnedSkins = OwnedSkins(CloudSaveManager.GetSkinsUnlocked());
+        }
+    }
+
+    private static EquipmentUnlocked StoredUnlocks(string text)
+    {
+        if (text.Length == 0 || !JsonRecords.TryFromJson<EquipmentUnlocked>(CloudSaveManager.GetFormatedJsonToLoad(text), out var record))
+        {
+            return new EquipmentUnlocked();
         }
 
-        summary.WalletSoft = CurrencyManager.GetSoftCurrency();
-        summary.WalletHard = CurrencyManager.GetHardCurrency();
-        summary.BestDistance = CloudVariables.bestDistance;
-        summary.Level = StoredLevel();
-        summary.OwnedSkins = OwnedSkins(CloudSaveManager.GetSkinsUnlocked());
+        record.FillMissing();
+        return record;
     }
 
     public static Dictionary<string, List<int>> OwnedSkins(EquipmentUnlocked record) => new()

@@ -85,6 +85,10 @@ public sealed class SessionSummary
     [JsonPropertyName("roadHash")]
     public uint RoadHash { get; set; }
 
+    /// <summary>The distance of the replay watched (from <c>--replay</c> or the menu), metres; 0 when none played.</summary>
+    [JsonPropertyName("replayDistance")]
+    public double ReplayDistance { get; set; }
+
     /// <summary>The owned skin ids per category at exit (both wheels share one list).</summary>
     [JsonPropertyName("ownedSkins")]
     public Dictionary<string, List<int>> OwnedSkins { get; set; } = new();

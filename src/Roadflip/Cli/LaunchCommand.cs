@@ -99,6 +99,12 @@ internal sealed class LaunchCommand
         HelpName = "YYYY-MM-DD",
     };
 
+    private readonly Option<string?> _replay = new("--replay")
+    {
+        Description = "Play a replay file back (the camera follows the ride); headless, the summary gives its replayDistance.",
+        HelpName = "FILE",
+    };
+
     private readonly Option<int> _width = new("--width")
     {
         Description = "Window width in pixels at start.",
@@ -131,6 +137,7 @@ internal sealed class LaunchCommand
         _dataDir.Validators.Add(RequireNonEmpty);
         _cloudDir.Validators.Add(RequireNonEmpty);
         _screenshot.Validators.Add(RequireNonEmpty);
+        _replay.Validators.Add(RequireNonEmpty);
         _width.CustomParser = ParseWindowSide;
         _height.CustomParser = ParseWindowSide;
         _frameRate.Validators.Add(RequireFrameRate);
@@ -152,6 +159,7 @@ internal sealed class LaunchCommand
             _frameRate,
             _daily,
             _date,
+            _replay,
             _width,
             _height,
         };
@@ -188,6 +196,7 @@ internal sealed class LaunchCommand
             FrameRate = result.GetValue(_frameRate),
             Daily = result.GetValue(_daily),
             Date = result.GetValue(_date),
+            Replay = FullPath(result.GetValue(_replay)),
             Width = result.GetValue(_width),
             Height = result.GetValue(_height),
         };

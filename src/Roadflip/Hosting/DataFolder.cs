@@ -24,24 +24,32 @@ internal static class DataFolder
 
     /// <summary>
     /// Takes the folder for this process: two games on one folder would each write their own progress
-    /// over the other's.
+    /// over the other's. A folder where no lock file can be made (read-only) is used without one.
     /// </summary>
     /// <exception cref="DataFolderInUseException">Another game holds the folder.</exception>
     public static IDisposable Lock(string path)
     {
+        // How "another process holds it" reads: Windows' sharing violation, or EWOULDBLOCK on Linux and macOS.
+        const int SharingViolation = 32;
+        const int WouldBlockLinux = 11;
+        const int WouldBlockMac = 35;
         var lockPath = Path.Combine(path, LockFileName);
         try
         {
             var stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             stream.SetLength(0);
-            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            stream.Write(pid);
+            stream.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             stream.Flush();
             return stream;
         }
-        catch (IOException e) when (File.Exists(lockPath))
+        catch (IOException e) when ((e.HResult & 0xFFFF) is SharingViolation or WouldBlockLinux or WouldBlockMac)
         {
             throw new DataFolderInUseException(path, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The data folder {path} cannot be locked ({e.Message}); going on without the lock.");
+            return new MemoryStream();
         }
     }
 

@@ -11,6 +11,9 @@ public sealed class GhostRace : Component
 
     public GhostRider ghost = null!;
 
+    /// <summary>While it plays a replay, the ghost is its and no race is on.</summary>
+    public ReplayViewer? viewer;
+
     /// <summary>The HUD's gap text and the panel behind it.</summary>
     public Label? gapLabel;
 
@@ -51,7 +54,7 @@ public sealed class GhostRace : Component
 
     protected override void FixedUpdate()
     {
-        if (GameManager.gameRunning && ghost.Replay is not null)
+        if (GameManager.gameRunning && ghost.Replay is not null && viewer is not { Watching: true })
         {
             ghost.Advance(1d);
         }
@@ -59,6 +62,13 @@ public sealed class GhostRace : Component
 
     protected override void Update()
     {
+        if (viewer is { Watching: true })
+        {
+            Gap = null;
+            gapPanel?.SetActive(false);
+            return;
+        }
+
         // Back in the menu the ghost leaves with the run.
         if (ghost.Replay is not null && !GameManager.gameRunning && MenuUIController.Instance is { menuPanelShown: true })
         {

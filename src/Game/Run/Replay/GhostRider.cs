@@ -11,6 +11,9 @@ public sealed class GhostRider : Component
     // Behind the player's parts of the same layer, so the live bike always reads on top.
     private const int OrderBehind = 20;
 
+    /// <summary>How solid the ghost is drawn: see-through beside a rider, nearly solid when watched alone.</summary>
+    public float opacity = Opacity;
+
     private readonly List<Transform> _parts = new();
     private readonly List<SpriteRenderer?> _renderers = new();
     private Replay? _replay;
@@ -64,7 +67,7 @@ public sealed class GhostRider : Component
                 Sprite = sprite,
                 SortingOrder = part.SortingOrder - OrderBehind,
                 FlipX = part.FlipX,
-                Color = part.Color with { A = part.Color.A * Opacity },
+                Color = part.Color with { A = part.Color.A * opacity },
             }));
         }
 
@@ -110,7 +113,7 @@ public sealed class GhostRider : Component
                 if (_renderers[i] is { } r)
                 {
                     var c = _replay.Parts[i].Color;
-                    r.Color = c with { A = c.A * Opacity * alpha };
+                    r.Color = c with { A = c.A * opacity * alpha };
                     r.Visible = alpha > 0f;
                 }
             }

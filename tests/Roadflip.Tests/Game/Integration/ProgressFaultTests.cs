@@ -120,24 +120,38 @@ public sealed class ProgressFaultTests : IDisposable
         Assert.NotEqual(DeviceOf("a"), DeviceOf("copy"));
     }
 
-    [Fact]
-    public void Progress_restored_from_the_backup_survives_a_kill_before_the_first_save()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Progress_restored_from_the_backup_or_the_cloud_copy_survives_a_kill_before_the_first_save(bool fromCloud)
     {
         var store = Path.Combine(_dir.File("a"), CloudStorage.FileName);
         using (Launch("a"))
         {
             CloudVariables.bestDistance = 640;
-            CloudSaveManager.Save();
-            CurrencyManager.AddCurrency(CurrencyType.HardCurrency, 9);
         }
 
-        // A torn write, and no cloud copy to fall back on.
+        // A torn write, and only one other copy to fall back on.
         File.WriteAllText(store, "{\"format\":2,\"dev");
-        Directory.Delete(Cloud, recursive: true);
+        if (fromCloud)
+        {
+            File.Delete(AtomicFile.BackupPathOf(store));
+        }
+        else
+        {
+            Directory.Delete(Cloud, recursive: true);
+        }
+
         using (var restored = Launch("a"))
         {
             Assert.Equal(640, CloudVariables.bestDistance);
             restored.Kill();
+        }
+
+        // From here on the local store is all there is.
+        if (Directory.Exists(Cloud))
+        {
+            Directory.Delete(Cloud, recursive: true);
         }
 
         for (var launch = 0; launch < 2; launch++)
@@ -268,6 +282,24 @@ public sealed class ProgressFaultTests : IDisposable
         Assert.Equal(diskFreedLater ? (700, 50) : (300, 20), ((int)summary.BestDistance, (int)summary.WalletSoft));
         using var after = Launch("a");
         Assert.Equal(diskFreedLater ? (700, 50) : (300, 20), (CloudVariables.bestDistance, CurrencyManager.GetSoftCurrency()));
+    }
+
+    [Theory]
+    [InlineData("[500,-20]", 500)] // a negative spend reads as none
+    [InlineData("[700.0,200]", 500)]
+    [InlineData("[1e30,0]", int.MaxValue)]
+    public void Coin_sums_out_of_range_are_brought_into_range_instead_of_losing_the_wallet(string sums, int expected)
+    {
+        Directory.CreateDirectory(_dir.File("a"));
+        File.WriteAllText(
+            Path.Combine(_dir.File("a"), CloudStorage.FileName),
+            $"{{\"format\":1,\"device\":\"a\",\"variables\":{{\"SoftCurrency\":{{\"kind\":\"currency\",\"sums\":{{\"old\":{sums}}}}}}}}}");
+
+        for (var launch = 0; launch < 2; launch++)
+        {
+            using var again = Launch("a");
+            Assert.Equal(expected, CurrencyManager.GetSoftCurrency());
+        }
     }
 
     private static World World() => GameManager.Instance!.World;
