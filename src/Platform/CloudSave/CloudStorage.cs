@@ -321,7 +321,7 @@ public sealed class CloudStorage
     /// </summary>
     internal static CloudRecord Merge(CloudRecord local, CloudRecord cloud, CloudVariable? variable)
     {
-        if (local.Kind is CloudValueKind.Currency or CloudValueKind.Total)
+        if (local.Kind == CloudValueKind.Currency)
         {
             // Each install only ever adds to its own sums, so the larger figure is the later one.
             var union = local.Clone();

@@ -111,7 +111,7 @@ internal static class CloudStoreFormat
     {
         writer.WriteStartObject();
         writer.WriteString("kind", KindName(record.Kind));
-        if (record.Kind is CloudValueKind.Currency or CloudValueKind.Total)
+        if (record.Kind == CloudValueKind.Currency)
         {
             writer.WriteStartObject("sums");
             foreach (var (device, sums) in record.Sums)
@@ -158,7 +158,7 @@ internal static class CloudStoreFormat
             return false;
         }
 
-        if (kind is CloudValueKind.Currency or CloudValueKind.Total)
+        if (kind == CloudValueKind.Currency)
         {
             return TryReadSums(element, kind, out record, out clamped);
         }
@@ -296,7 +296,6 @@ internal static class CloudStoreFormat
         CloudValueKind.Int => "int",
         CloudValueKind.Float => "float",
         CloudValueKind.Text => "text",
-        CloudValueKind.Total => "total",
         _ => "currency",
     };
 
@@ -316,8 +315,9 @@ internal static class CloudStoreFormat
             case "currency":
                 kind = CloudValueKind.Currency;
                 return true;
+            // Early builds of the per-install totals named their kind apart; they are the same sums.
             case "total":
-                kind = CloudValueKind.Total;
+                kind = CloudValueKind.Currency;
                 return true;
             default:
                 kind = default;

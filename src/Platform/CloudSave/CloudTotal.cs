@@ -5,14 +5,14 @@ namespace Roadflip.Platform.CloudSave;
 /// installs that play at the same time both count, and the value is the sum over all of them. Kept in
 /// thousandths so the stored sums are whole numbers. A named entry other than a device's can be raised
 /// to a floor that several installs agree on (progress carried over from an older form), without
-/// counting it twice.
+/// counting it twice. Stored as a currency counter's sums, so earlier builds keep and merge it too.
 /// </summary>
 public sealed class CloudTotal : CloudVariable
 {
     private const double Scale = 1000d;
 
     public CloudTotal(string key, CloudStorage? storage = null)
-        : base(key, CloudValueKind.Total, MergeRule.SumPerDevice, storage)
+        : base(key, CloudValueKind.Currency, MergeRule.SumPerDevice, storage)
     {
     }
 
