@@ -30,11 +30,11 @@ public static class MenuSceneBuilder
         music.Loop = true;
         music.Volume = 0.45f;
 
-        // Eight seconds of synthesis is worth skipping where nothing is heard.
+        // Eight seconds of synthesis is worth skipping where nothing is heard, and making on a worker
+        // thread where it is: the menu shows at once and the music joins a moment later.
         if (!Application.IsHeadless)
         {
-            music.Clip = SoundLibrary.MusicLoop();
-            music.PlayOnAwake = true;
+            sound.AddComponent(new BackgroundClip { Source = music }).Make(SoundLibrary.MusicLoop);
         }
 
         var clicks = world.CreateObject("Clicks", sound.Transform);
@@ -163,6 +163,9 @@ public static class MenuSceneBuilder
         }
 
         var highscore = best.GameObject.AddComponent(new MenuHighscore { value = bestValue, label = bestCaption });
+
+        // The box itself takes the pointer, for its taps and swipes.
+        best.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         highscore.ModeShown += shown =>
         {
             for (var i = 0; i < dots.Length; i++)

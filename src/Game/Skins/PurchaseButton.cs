@@ -34,6 +34,11 @@ public sealed class PurchaseButton : Component
     /// <summary>The padlock of a level requirement; shown only with it.</summary>
     public GameObject? lockIcon;
 
+    /// <summary>The button's place in its row: a level requirement takes <see cref="levelWidth"/>, the rest <see cref="baseWidth"/>.</summary>
+    public LayoutElement? layout;
+    public float baseWidth;
+    public float levelWidth;
+
     private PurchaseOption? _option;
 
     /// <summary>The option shown now, or null before the first set-up.</summary>
@@ -59,6 +64,11 @@ public sealed class PurchaseButton : Component
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(option), option.CurrencyType, "Not a kind of purchase option.");
+        }
+
+        if (layout is not null && baseWidth > 0f)
+        {
+            layout.PreferredWidth = option.CurrencyType == CurrencyType.Level ? Math.Max(baseWidth, levelWidth) : baseWidth;
         }
 
         Transform.SetAsLastSibling();

@@ -18,7 +18,8 @@ internal sealed class WindowHost : Game
 {
     private static readonly XnaColor s_sky = new(142, 202, 240);
 
-    private readonly GameSession _session;
+    private GameSession _session = null!;
+    private Task<GameSession>? _starting;
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameStats? _stats;
     private readonly SdlWindowState _sdl = new();
@@ -40,10 +41,9 @@ internal sealed class WindowHost : Game
     private long _lastFrameStart;
     private long _pendingFrameTicks;
 
-    public WindowHost(GameSession session)
+    /// <summary>Opens the window (hidden until <see cref="Game.Run"/>); the session joins with <see cref="Attach"/> before it runs.</summary>
+    public WindowHost(LaunchOptions options)
     {
-        _session = session;
-        var options = session.Options;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -70,6 +70,12 @@ internal sealed class WindowHost : Game
         Deactivated += (_, _) => Application.NotifyFocus(false);
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
+
+    /// <summary>The session being built; <see cref="LoadContent"/> waits for it.</summary>
+    public void Attach(Task<GameSession> starting) => _starting = starting;
+
+    /// <summary>Why the session could not start; the window then closed without a frame.</summary>
+    public Exception? SessionFault { get; private set; }
 
     /// <summary>SDL's video driver, known once the window exists.</summary>
     public string? VideoDriver => _sdl.VideoDriver;
@@ -99,6 +105,18 @@ internal sealed class WindowHost : Game
 
     protected override void LoadContent()
     {
+        try
+        {
+            _session = _starting?.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The window runs without a session.");
+        }
+        catch (Exception e)
+        {
+            SessionFault = e;
+            _finalFrame = true;
+            RequestExit();
+            return;
+        }
+
         var modules = HostModules.CreateAll();
         var ordered = modules.Select((m, i) => (m, i)).OrderBy(p => p.m.DrawOrder).ThenBy(p => p.i).Select(p => p.m).ToList();
         var context = new HostContext(this, GraphicsDevice, _session.World, Path.Combine(AppContext.BaseDirectory, "Assets")) { Coverage = _coverage };
@@ -148,6 +166,11 @@ internal sealed class WindowHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (SessionFault is not null)
+        {
+            return;
+        }
+
         if (_pacer is { } pacer)
         {
             pacer.Wait(pacer.TargetHz(IsCalm()));
@@ -202,6 +225,11 @@ internal sealed class WindowHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (SessionFault is not null)
+        {
+            return;
+        }
+
         var pp = GraphicsDevice.PresentationParameters;
         _coverage?.BeginFrame(pp.BackBufferWidth, pp.BackBufferHeight);
 
