@@ -64,54 +64,87 @@ internal static class Program
         }
 
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        using var session = GameSession.Start(options, catalog, headless: false);
-        WindowHost host;
+
+        // The scene is built on a worker while this thread opens the window and its GL device; they share
+        // nothing, and the host waits for the scene only when it loads its content, just before the first frame.
+        var starting = Task.Run(() => GameSession.Start(options, catalog, headless: false));
+        GameSession? session = null;
         try
         {
-            host = new WindowHost(session);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"The window could not be created: {e}");
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage(e.Message));
-            return ExitCannotStart;
-        }
-
-        using (host)
-        {
-            if (host.HasNoScreen)
-            {
-                Log.Error($"SDL fell back to the '{host.VideoDriver}' video driver: there is no display.");
-                Console.Error.WriteLine(DisplayCheck.NoDisplayMessage($"no display could be reached; SDL chose its '{host.VideoDriver}' driver"));
-                return ExitCannotStart;
-            }
-
-            Log.Info($"Window opened with SDL's '{host.VideoDriver}' video driver.");
+            WindowHost host;
             try
             {
-                host.Run();
+                host = new WindowHost(options);
             }
-            catch (Exception e) when (host.StartupMs == 0)
+            catch (Exception e)
             {
-                // Failing before the first frame is a missing or unusable display, not a game fault.
-                Log.Error($"The window could not start: {e}");
+                Log.Error($"The window could not be created: {e}");
                 Console.Error.WriteLine(DisplayCheck.NoDisplayMessage(e.Message));
                 return ExitCannotStart;
             }
 
-            var summary = session.Finish(wall.Elapsed);
-            if (host.BenchmarkReport is { } report)
+            using (host)
             {
-                Console.Out.WriteLine(report.ToJson());
-            }
+                if (host.HasNoScreen)
+                {
+                    Log.Error($"SDL fell back to the '{host.VideoDriver}' video driver: there is no display.");
+                    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage($"no display could be reached; SDL chose its '{host.VideoDriver}' driver"));
+                    return ExitCannotStart;
+                }
 
-            if (host.ScreenshotError is { } screenshotError)
-            {
-                Console.Error.WriteLine($"The screenshot could not be saved: {screenshotError}");
-                return 1;
-            }
+                Log.Info($"Window opened with SDL's '{host.VideoDriver}' video driver.");
+                host.Attach(starting);
+                try
+                {
+                    host.Run();
+                }
+                catch (Exception e) when (host.StartupMs == 0 && host.SessionFault is null)
+                {
+                    // Failing before the first frame is a missing or unusable display, not a game fault.
+                    Log.Error($"The window could not start: {e}");
+                    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage(e.Message));
+                    return ExitCannotStart;
+                }
 
-            return summary.Exceptions == 0 ? 0 : 1;
+                if (host.SessionFault is { } fault)
+                {
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(fault).Throw();
+                }
+
+                session = starting.Result;
+                var summary = session.Finish(wall.Elapsed);
+                if (host.BenchmarkReport is { } report)
+                {
+                    Console.Out.WriteLine(report.ToJson());
+                }
+
+                if (host.ScreenshotError is { } screenshotError)
+                {
+                    Console.Error.WriteLine($"The screenshot could not be saved: {screenshotError}");
+                    return 1;
+                }
+
+                return summary.Exceptions == 0 ? 0 : 1;
+            }
+        }
+        finally
+        {
+            // Closed after the window, and also when the window never ran: it holds the data folder.
+            session ??= FinishedOrNull(starting);
+            session?.Dispose();
+        }
+    }
+
+    private static GameSession? FinishedOrNull(Task<GameSession> starting)
+    {
+        try
+        {
+            return starting.GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            // Reported where the session was waited for, or the window failed first and that is the news.
+            return null;
         }
     }
 }

@@ -3,16 +3,27 @@ using Roadflip.Platform.Localization;
 using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
 
-/// <summary>The best-results box: one record at a time (distance, points, coins, gems, experience); a tap shows the next.</summary>
-public sealed class MenuHighscore : Component
+/// <summary>
+/// The best-results box: one record at a time (distance, points, coins, gems, experience), the next one
+/// every few seconds while the menu is up; a tap or a swipe to the left shows the next, a swipe to the
+/// right the one before.
+/// </summary>
+public sealed class MenuHighscore : Component, IDragHandler
 {
     public const int ModeCount = 5;
+
+    /// <summary>Seconds each record stays before the next one shows by itself.</summary>
+    public const float CycleSeconds = 4f;
+
+    /// <summary>Screen pixels a drag must travel sideways to count as a swipe.</summary>
+    public const float SwipeDistance = 40f;
 
     public Label? value;
     public Label? label;
     public int mode;
 
     private bool _listening;
+    private float _shownFor;
 
     /// <summary>Raised after the texts changed, with the mode shown.</summary>
     public event Action<int>? ModeShown;
@@ -35,6 +46,35 @@ public sealed class MenuHighscore : Component
         UpdateTexts();
     }
 
+    public void PreviousMode()
+    {
+        mode = mode <= 0 ? ModeCount - 1 : mode - 1;
+        UpdateTexts();
+    }
+
+    public void OnDrag(PointerEventData pointer)
+    {
+    }
+
+    /// <summary>A sideways swipe turns the records like pages; a short or upright drag does nothing.</summary>
+    public void OnEndDrag(PointerEventData pointer)
+    {
+        var moved = pointer.ScreenPosition - pointer.PressScreenPosition;
+        if (MathF.Abs(moved.X) < SwipeDistance || MathF.Abs(moved.X) < MathF.Abs(moved.Y))
+        {
+            return;
+        }
+
+        if (moved.X < 0f)
+        {
+            ChangeMode();
+        }
+        else
+        {
+            PreviousMode();
+        }
+    }
+
     public void UpdateTexts()
     {
         if (Describe(mode) is not { } shown)
@@ -52,6 +92,7 @@ public sealed class MenuHighscore : Component
             label.Text = shown.CaptionKey.Localize();
         }
 
+        _shownFor = 0f;
         ModeShown?.Invoke(mode);
     }
 
@@ -66,6 +107,16 @@ public sealed class MenuHighscore : Component
     }
 
     protected override void OnDisable() => StopListening();
+
+    protected override void Update()
+    {
+        // Real seconds: the menu may stand over a paused world.
+        _shownFor += Time.UnscaledDeltaTime;
+        if (_shownFor >= CycleSeconds)
+        {
+            ChangeMode();
+        }
+    }
 
     protected override void OnDestroy() => StopListening();
 

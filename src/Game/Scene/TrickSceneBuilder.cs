@@ -18,7 +18,7 @@ public static class TrickSceneBuilder
         var noHands = Air<NoHands>(world, root, nameof(NoHands), minDuration: 0.6f, perSecond: 20f, perCompletion: 40f, after: 30f);
         var superman = Air<Superman>(world, root, nameof(Superman), minDuration: 0.8f, perSecond: 25f, perCompletion: 60f, after: 35f);
         root.AddComponent(new SwipeGestureSource { inputManager = inputManager });
-        return root.AddComponent(new TrickBindings
+        var bindings = root.AddComponent(new TrickBindings
         {
             inputManager = inputManager,
             grau = grau,
@@ -26,6 +26,8 @@ public static class TrickSceneBuilder
             noHands = noHands,
             superman = superman,
         });
+        root.AddComponent(new PoseTrickPopUps { bindings = bindings });
+        return bindings;
     }
 
     private static T Ground<T>(World world, GameObject root, string name, float baseAngle, float change, float minDuration, float perSecond, float perCompletion, float after)

@@ -11,6 +11,7 @@ public sealed class PurchaseButton : Component
 {
     public const string ReachLevelKey = "WS_ReachLevel";
     public const string WatchAdKey = "WS_WatchAd";
+    public const string NoBreakKey = "WS_NoBreak";
 
     public Button button = null!;
     public Label costText = null!;
@@ -33,6 +34,11 @@ public sealed class PurchaseButton : Component
 
     /// <summary>The padlock of a level requirement; shown only with it.</summary>
     public GameObject? lockIcon;
+
+    /// <summary>The button's place in its row: a level requirement takes <see cref="levelWidth"/>, the rest <see cref="baseWidth"/>.</summary>
+    public LayoutElement? layout;
+    public float baseWidth;
+    public float levelWidth;
 
     private PurchaseOption? _option;
 
@@ -59,6 +65,11 @@ public sealed class PurchaseButton : Component
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(option), option.CurrencyType, "Not a kind of purchase option.");
+        }
+
+        if (layout is not null && baseWidth > 0f)
+        {
+            layout.PreferredWidth = option.CurrencyType == CurrencyType.Level ? Math.Max(baseWidth, levelWidth) : baseWidth;
         }
 
         Transform.SetAsLastSibling();
@@ -95,7 +106,7 @@ public sealed class PurchaseButton : Component
         lockIcon?.SetActive(false);
         if (adText is not null)
         {
-            adText.Text = WatchAdKey.Localize();
+            adText.Text = (button.Interactable ? WatchAdKey : NoBreakKey).Localize();
             adText.GameObject.SetActive(true);
         }
     }

@@ -136,6 +136,7 @@ public static class SkinAssets
             _namePT = Text(root, "namePT", ""),
             _nameEN = Text(root, "nameEN", ""),
             _description = Text(root, "description", ""),
+            _descriptionPT = Text(root, "descriptionPT", ""),
             _previewSprite = BikeSkinArt.PackBadge("pack/" + id.ToString(CultureInfo.InvariantCulture), from, to),
             mainPurchaseOption = root.TryGetProperty("mainPurchaseOption", out var main) && main.ValueKind == JsonValueKind.Object ? Option(main) : null,
             vehicles = Ids(root, "vehicles"),

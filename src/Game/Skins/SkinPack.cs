@@ -14,6 +14,7 @@ public sealed class SkinPack
     public string _namePT = "";
     public string _nameEN = "";
     public string _description = "";
+    public string _descriptionPT = "";
     public Sprite? _previewSprite;
     public PurchaseOption? mainPurchaseOption;
     public List<int> vehicles = new();
@@ -28,7 +29,8 @@ public sealed class SkinPack
 
     public string NameEN => _nameEN;
 
-    public string Description => _description;
+    /// <summary>The description in the player's language (the English one where no Portuguese is authored).</summary>
+    public string Description => Roadflip.Platform.Localization.Localization.CurrentLanguage == "pt-BR" && _descriptionPT.Length > 0 ? _descriptionPT : _description;
 
     public Sprite? PreviewSprite => _previewSprite;
 

@@ -32,7 +32,10 @@ public sealed class TrickPopUp : Component
 
     public bool IsFree => !GameObject.ActiveSelf;
 
-    public void Show(string name, float points)
+    public void Show(string name, float points) => ShowText(name, TrickPoints(points));
+
+    /// <summary>The same announcement with any text in the points' place (a pose trick shows its time).</summary>
+    public void ShowText(string name, string value)
     {
         GameObject.SetActive(true);
         RememberStarts();
@@ -45,7 +48,7 @@ public sealed class TrickPopUp : Component
 
         if (trickPoints is not null)
         {
-            trickPoints.Text = TrickPoints(points);
+            trickPoints.Text = value;
             trickPoints.RectTransform.AnchoredPosition = trickPoints.RectTransform.AnchoredPosition with { X = _pointsStartX };
         }
 

@@ -28,6 +28,9 @@ public class TricksUIController : Component
 
     public int ShotCount { get; private set; }
 
+    /// <summary>Pose tricks announced since the start.</summary>
+    public int PoseTricksShown { get; private set; }
+
     public string? LastTrickName { get; private set; }
 
     public float LastTrickPoints { get; private set; }
@@ -75,7 +78,19 @@ public class TricksUIController : Component
     }
 
     /// <summary>Announces a trick on one of the free pop-ups, picked at random; none free, no announcement.</summary>
-    public void ShowPopUp(string name, float points)
+    public void ShowPopUp(string name, float points) => FreePopUp()?.Show(TrickNames.Display(name), points);
+
+    /// <summary>
+    /// Announces a pose trick that ended, with the time it was held in place of points. The counter does
+    /// not move: a pose trick's points are not part of the run's score.
+    /// </summary>
+    public void ShowPoseTrick(string name, float seconds)
+    {
+        PoseTricksShown++;
+        FreePopUp()?.ShowText(TrickNames.Display(name), TrickNames.Seconds(seconds));
+    }
+
+    private TrickPopUp? FreePopUp()
     {
         _free.Clear();
         foreach (var popUp in popUps)
@@ -88,11 +103,12 @@ public class TricksUIController : Component
 
         if (_free.Count == 0)
         {
-            return;
+            return null;
         }
 
-        RandomUtils.GetRandomFromList(_free).Show(name, points);
+        var chosen = RandomUtils.GetRandomFromList(_free);
         _free.Clear();
+        return chosen;
     }
 
     /// <summary>Counts the shown total up to the target, one step per frame, in scaled time.</summary>

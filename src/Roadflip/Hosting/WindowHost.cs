@@ -18,7 +18,8 @@ internal sealed class WindowHost : Game
 {
     private static readonly XnaColor s_sky = new(142, 202, 240);
 
-    private readonly GameSession _session;
+    private GameSession _session = null!;
+    private Task<GameSession>? _starting;
     private readonly GraphicsDeviceManager _graphics;
     private readonly FrameStats? _stats;
     private readonly SdlWindowState _sdl = new();
@@ -39,11 +40,11 @@ internal sealed class WindowHost : Game
     private bool _exitRequested;
     private long _lastFrameStart;
     private long _pendingFrameTicks;
+    private bool _vsyncWanted = true;
 
-    public WindowHost(GameSession session)
+    /// <summary>Opens the window (hidden until <see cref="Game.Run"/>); the session joins with <see cref="Attach"/> before it runs.</summary>
+    public WindowHost(LaunchOptions options)
     {
-        _session = session;
-        var options = session.Options;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -70,6 +71,12 @@ internal sealed class WindowHost : Game
         Deactivated += (_, _) => Application.NotifyFocus(false);
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
+
+    /// <summary>The session being built; <see cref="LoadContent"/> waits for it.</summary>
+    public void Attach(Task<GameSession> starting) => _starting = starting;
+
+    /// <summary>Why the session could not start; the window then closed without a frame.</summary>
+    public Exception? SessionFault { get; private set; }
 
     /// <summary>SDL's video driver, known once the window exists.</summary>
     public string? VideoDriver => _sdl.VideoDriver;
@@ -99,6 +106,18 @@ internal sealed class WindowHost : Game
 
     protected override void LoadContent()
     {
+        try
+        {
+            _session = _starting?.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The window runs without a session.");
+        }
+        catch (Exception e)
+        {
+            SessionFault = e;
+            _finalFrame = true;
+            RequestExit();
+            return;
+        }
+
         var modules = HostModules.CreateAll();
         var ordered = modules.Select((m, i) => (m, i)).OrderBy(p => p.m.DrawOrder).ThenBy(p => p.i).Select(p => p.m).ToList();
         var context = new HostContext(this, GraphicsDevice, _session.World, Path.Combine(AppContext.BaseDirectory, "Assets")) { Coverage = _coverage };
@@ -148,9 +167,15 @@ internal sealed class WindowHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (SessionFault is not null)
+        {
+            return;
+        }
+
+        ApplyDisplaySettings();
         if (_pacer is { } pacer)
         {
-            pacer.Wait(pacer.TargetHz(IsCalm()));
+            pacer.Wait(pacer.TargetHz(IsCalm(), _vsyncWanted, DisplaySettings.FrameCap));
             var missing = pacer.VsyncMissing;
             pacer.ObserveFrame(Stopwatch.GetTimestamp());
             if (pacer.VsyncMissing && !missing)
@@ -202,6 +227,11 @@ internal sealed class WindowHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        if (SessionFault is not null)
+        {
+            return;
+        }
+
         var pp = GraphicsDevice.PresentationParameters;
         _coverage?.BeginFrame(pp.BackBufferWidth, pp.BackBufferHeight);
 
@@ -296,6 +326,27 @@ internal sealed class WindowHost : Game
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
 
+    /// <summary>
+    /// Brings the window in line with the stored display settings: the settings page changes them, the
+    /// window follows in the next frame. A benchmark keeps vsync off, whatever is stored.
+    /// </summary>
+    private void ApplyDisplaySettings()
+    {
+        if (DisplaySettings.Fullscreen != _graphics.IsFullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        var vsync = DisplaySettings.Vsync && !_session.Options.Benchmark;
+        if (vsync != _vsyncWanted || vsync != _graphics.SynchronizeWithVerticalRetrace)
+        {
+            _vsyncWanted = vsync;
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _graphics.ApplyChanges();
+            Log.Info($"Vsync {(vsync ? "on" : "off")}.");
+        }
+    }
+
     private void ToggleFullScreen()
     {
         _applyingSize = true;
@@ -317,6 +368,7 @@ internal sealed class WindowHost : Game
             }
 
             _graphics.ApplyChanges();
+            DisplaySettings.Fullscreen = _graphics.IsFullScreen;
             Log.Info($"{(_graphics.IsFullScreen ? "Fullscreen" : "Windowed")} at {_graphics.PreferredBackBufferWidth}x{_graphics.PreferredBackBufferHeight}.");
         }
         finally

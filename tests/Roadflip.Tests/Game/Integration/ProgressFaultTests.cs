@@ -120,24 +120,38 @@ public sealed class ProgressFaultTests : IDisposable
         Assert.NotEqual(DeviceOf("a"), DeviceOf("copy"));
     }
 
-    [Fact]
-    public void Progress_restored_from_the_backup_survives_a_kill_before_the_first_save()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Progress_restored_from_the_backup_or_the_cloud_copy_survives_a_kill_before_the_first_save(bool fromCloud)
     {
         var store = Path.Combine(_dir.File("a"), CloudStorage.FileName);
         using (Launch("a"))
         {
             CloudVariables.bestDistance = 640;
-            CloudSaveManager.Save();
-            CurrencyManager.AddCurrency(CurrencyType.HardCurrency, 9);
         }
 
-        // A torn write, and no cloud copy to fall back on.
+        // A torn write, and only one other copy to fall back on.
         File.WriteAllText(store, "{\"format\":2,\"dev");
-        Directory.Delete(Cloud, recursive: true);
+        if (fromCloud)
+        {
+            File.Delete(AtomicFile.BackupPathOf(store));
+        }
+        else
+        {
+            Directory.Delete(Cloud, recursive: true);
+        }
+
         using (var restored = Launch("a"))
         {
             Assert.Equal(640, CloudVariables.bestDistance);
             restored.Kill();
+        }
+
+        // From here on the local store is all there is.
+        if (Directory.Exists(Cloud))
+        {
+            Directory.Delete(Cloud, recursive: true);
         }
 
         for (var launch = 0; launch < 2; launch++)

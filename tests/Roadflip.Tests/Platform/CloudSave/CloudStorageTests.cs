@@ -259,6 +259,32 @@ public sealed class CloudStorageTests : IDisposable
     }
 
     [Fact]
+    public void A_store_opened_on_another_machine_takes_a_new_device_id_and_keeps_the_old_devices_sums()
+    {
+        var storage = Install("a");
+        new CloudCurrency("SoftCurrency", 0, storage).Value = 30;
+        storage.Save();
+        var machine = CloudStorage.MachineIdentity;
+        CloudStorage.MachineIdentity = () => "another machine";
+        try
+        {
+            var moved = Install("a");
+            var soft = new CloudCurrency("SoftCurrency", 0, moved);
+            Assert.NotEqual(storage.DeviceId, moved.DeviceId);
+            Assert.Equal(30, soft.Value);
+            soft.Value += 5;
+            moved.Save();
+            Assert.Equal(moved.DeviceId, Install("a").DeviceId);
+        }
+        finally
+        {
+            CloudStorage.MachineIdentity = machine;
+        }
+
+        Assert.Equal(35, new CloudCurrency("SoftCurrency", 0, Install("b", load: true)).Value);
+    }
+
+    [Fact]
     public void A_value_stored_under_a_key_that_no_one_has_asked_for_yet_is_kept()
     {
         var storage = Install("a");
