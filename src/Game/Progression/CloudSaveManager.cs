@@ -269,8 +269,12 @@ public sealed class CloudSaveManager : Component
                 continue;
             }
 
-            var known = EquipmentManager.GetSkin(category, selected) is not null;
-            if (known && owned.IsSkinUnlocked(category, selected))
+            var skin = EquipmentManager.GetSkin(category, selected);
+            var known = skin is not null;
+
+            // A skin a level gives counts as owned once that level is reached, even before it is recorded.
+            if (known && (owned.IsSkinUnlocked(category, selected)
+                || LevelSkinUnlocks.RequiredLevel(skin!.PurchaseOptions) is { } level && level <= PlayerLevelController.StoredLevel()))
             {
                 continue;
             }

@@ -208,7 +208,12 @@ public sealed class MenuUIController : Component
         }
     }
 
-    public void CloseSettings() => settingsPanel?.SetActive(false);
+    /// <summary>Closes the settings page and writes what it changed, so a crash later loses none of it.</summary>
+    public void CloseSettings()
+    {
+        settingsPanel?.SetActive(false);
+        Settings.Save();
+    }
 
     public void OpenQuitPrompt()
     {

@@ -236,27 +236,32 @@ public static class MenuSceneBuilder
 
     private static GameObject BuildSettings(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
     {
-        var (page, card) = Modal(world, art, "SettingsPage", parent, new Vector2(820f, 780f), "ST_Settings");
+        var (page, card) = Modal(world, art, "SettingsPage", parent, new Vector2(1820f, 820f), "ST_Settings");
+        var focus = new List<Button>();
 
-        var rows = Place(world, "Rows", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(700f, 440f));
-        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
-        grid.cellSize = new Vector2(700f, 100f);
-        grid.spacing = new Vector2(0f, 10f);
-        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
-        grid.constraintCount = 1;
+        // Sound and language on the left, the window and the other pages on the right.
+        var left = Column(world, card, new Vector2(-460f, -140f));
+        var right = Column(world, card, new Vector2(460f, -140f));
 
-        var music = Row(world, art, rows, art.Music, "ST_Music");
+        var music = Row(world, art, left, art.Music, "ST_Music");
+        focus.AddRange(Volume(world, art, music, AudioLevels.MusicLevelKey, AudioMixer.MusicVolumeParameter, click));
         var musicSwitch = Switch(world, art, music, out var musicButton);
         musicButton.OnClick.AddListener(click.PlayRandomSound);
         musicSwitch.GameObject.AddComponent(new MixerToogleLink { mixerParameter = AudioMixer.MusicVolumeParameter, onSprite = art.SwitchOn, offSprite = art.SwitchOff });
+        focus.Add(musicButton);
 
-        var effects = Row(world, art, rows, art.Speaker, "ST_Sound");
+        var effects = Row(world, art, left, art.Speaker, "ST_Sound");
+        focus.AddRange(Volume(world, art, effects, AudioLevels.EffectsLevelKey, AudioMixer.SfxVolumeParameter, click));
         var effectsSwitch = Switch(world, art, effects, out var effectsButton);
         effectsButton.OnClick.AddListener(click.PlayRandomSound);
         effectsSwitch.GameObject.AddComponent(new MixerToogleLink { mixerParameter = AudioMixer.SfxVolumeParameter, onSprite = art.SwitchOn, offSprite = art.SwitchOff });
+        focus.Add(effectsButton);
 
-        var tilt = Row(world, art, rows, art.Tilt, "ST_Tilt");
-        var tiltRect = Place(world, "Switch", tilt, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(140f, 74f));
+        var engine = Row(world, art, left, art.Speaker, "ST_Engine");
+        focus.AddRange(Volume(world, art, engine, AudioLevels.EngineLevelKey, null, click));
+
+        var tilt = Row(world, art, left, art.Tilt, "ST_Tilt");
+        var tiltRect = Place(world, "Switch", tilt, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(SwitchWidth, 66f));
         var tiltBack = tiltRect.GameObject.AddComponent<Image>();
         tiltBack.Sprite = art.SwitchOff;
         var tiltOn = Stretch(world, "On", tiltRect).GameObject.AddComponent<Image>();
@@ -268,8 +273,14 @@ public static class MenuSceneBuilder
         toggle.OnValueChanged.AddListener(tiltToggle.SetTilt);
         toggle.OnValueChanged.AddListener(_ => click.PlayRandomSound());
 
-        var language = Row(world, art, rows, art.Globe, "ST_Language");
-        var languageRect = Place(world, "LanguageButton", language, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(250f, 74f));
+        // Keys and pads press buttons; this one stands in for a click on the switch.
+        var tiltKeys = Stretch(world, "Keys", tiltRect).GameObject.AddComponent<Button>();
+        tiltKeys.Transition = SelectionTransition.None;
+        tiltKeys.OnClick.AddListener(() => toggle.IsOn = !toggle.IsOn);
+        focus.Add(tiltKeys);
+
+        var language = Row(world, art, left, art.Globe, "ST_Language");
+        var languageRect = Place(world, "LanguageButton", language, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(250f, 66f));
         var languageImage = languageRect.GameObject.AddComponent<Image>();
         languageImage.Sprite = art.Pill;
         languageImage.Type = ImageType.Sliced;
@@ -277,16 +288,124 @@ public static class MenuSceneBuilder
         var languageButton = languageRect.GameObject.AddComponent<Button>();
         languageButton.OnClick.AddListener(click.PlayRandomSound);
         languageRect.GameObject.AddComponent<LanguageButton>();
-        var languageName = Text(world, "Name", languageRect, 32f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var languageName = Text(world, "Name", languageRect, 30f, Color.White, bold: true, TextAnchor.MiddleCenter);
         Fill(languageName.RectTransform);
         Caption(languageName, "ST_LanguageName");
+        focus.Add(languageButton);
+
+        var display = right.GameObject.AddComponent(new DisplayOptionsPanel());
+        var fullscreen = Row(world, art, right, art.Gear, "ST_Fullscreen");
+        display.fullscreenToggle = SwitchToggle(world, art, fullscreen, click, out var fullscreenButton);
+        focus.Add(fullscreenButton);
+        var vsync = Row(world, art, right, art.Gear, "ST_Vsync");
+        display.vsyncToggle = SwitchToggle(world, art, vsync, click, out var vsyncButton);
+        focus.Add(vsyncButton);
+        var cap = Row(world, art, right, art.Gear, "ST_FrameCap");
+        var capLess = StepButton(world, art, cap, "Less", "<", new Vector2(-300f, 0f), click, out var capLessButton);
+        capLessButton.OnClick.AddListener(() => display.ChangeCap(-1));
+        var capText = Text(world, "Value", cap, 32f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        Set(capText.RectTransform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-96f, 0f), new Vector2(200f, 66f));
+        display.capText = capText;
+        StepButton(world, art, cap, "More", ">", new Vector2(-16f, 0f), click, out var capMoreButton);
+        capMoreButton.OnClick.AddListener(() => display.ChangeCap(1));
+        capLess.Pivot = new Vector2(1f, 0.5f);
+        focus.Add(capLessButton);
+        focus.Add(capMoreButton);
 
         var close = BigButton(world, art, "Close", card, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(340f, 100f), MenuArt.Orange, null, "ST_Close", 44f, out var closeButton);
         close.Pivot = new Vector2(0.5f, 0f);
-        close.AnchoredPosition = new Vector2(0f, 44f);
+        close.AnchoredPosition = new Vector2(0f, 40f);
         closeButton.OnClick.AddListener(click.PlayRandomSound);
         closeButton.OnClick.AddListener(menu.CloseSettings);
+        focus.Add(closeButton);
+
+        Keys(world, card, focus, 0, menu.CloseSettings);
         return page;
+    }
+
+    private const float RowWidth = 860f;
+    private const float SwitchWidth = 124f;
+
+    private static RectTransform Column(World world, RectTransform card, Vector2 position)
+    {
+        var rows = Place(world, "Rows", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(RowWidth, 500f));
+        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
+        grid.cellSize = new Vector2(RowWidth, 88f);
+        grid.spacing = new Vector2(0f, 12f);
+        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
+        grid.constraintCount = 1;
+        return rows;
+    }
+
+    /// <summary>A volume level inside a row: step down, a bar, step up and the percentage, left of the row's switch.</summary>
+    private static Button[] Volume(World world, MenuArt art, RectTransform row, string levelKey, string? mixerParameter, RandomAudioPlayer click)
+    {
+        var volume = row.GameObject.AddComponent(new VolumeSlider { levelKey = levelKey, mixerParameter = mixerParameter });
+        var right = -16f - SwitchWidth - 20f;
+        StepButton(world, art, row, "Louder", "+", new Vector2(right, 0f), click, out var more);
+        var barRect = Place(world, "Level", row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(right - 76f, 0f), new Vector2(170f, 26f));
+        var track = barRect.GameObject.AddComponent<Image>();
+        track.Sprite = art.Pill;
+        track.Type = ImageType.Sliced;
+        track.PixelsPerUnitMultiplier = 2.8f;
+        track.Color = MenuArt.Track;
+        var bar = barRect.GameObject.AddComponent<Slider>();
+        bar.Transition = SelectionTransition.None;
+        var fill = world.CreateObject("Fill", barRect.Transform).AddComponent<RectTransform>();
+        fill.SizeDelta = Vector2.Zero;
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Sprite = art.Pill;
+        fillImage.Type = ImageType.Sliced;
+        fillImage.PixelsPerUnitMultiplier = 2.8f;
+        fillImage.Color = MenuArt.Sky;
+        fillImage.RaycastTarget = false;
+        bar.FillRect = fill;
+        bar.MinValue = 0f;
+        bar.MaxValue = AudioLevels.Full;
+        bar.WholeNumbers = true;
+        bar.SetValueWithoutNotify(AudioLevels.Full);
+        StepButton(world, art, row, "Softer", "-", new Vector2(right - 256f, 0f), click, out var less);
+        var percent = Text(world, "Percent", row, 28f, MenuArt.Muted, bold: false, TextAnchor.MiddleRight);
+        Set(percent.RectTransform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(right - 330f, 0f), new Vector2(86f, 60f));
+        volume.slider = bar;
+        volume.valueText = percent;
+        volume.lessButton = less;
+        volume.moreButton = more;
+        return [less, more];
+    }
+
+    private static RectTransform StepButton(World world, MenuArt art, RectTransform row, string name, string sign, Vector2 position, RandomAudioPlayer click, out Button button)
+    {
+        var rect = Place(world, name, row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), position, new Vector2(66f, 66f));
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = art.Disc;
+        image.Color = MenuArt.Teal;
+        button = rect.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(click.PlayRandomSound);
+        var label = Text(world, "Sign", rect, 40f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        Fill(label.RectTransform);
+        label.Text = sign;
+        return rect;
+    }
+
+    /// <summary>An on/off switch that reports its changes through a <see cref="SimpleToggle"/>.</summary>
+    private static SimpleToggle SwitchToggle(World world, MenuArt art, RectTransform row, RandomAudioPlayer click, out Button button)
+    {
+        var rect = Switch(world, art, row, out button);
+        button.OnClick.AddListener(click.PlayRandomSound);
+        return rect.GameObject.AddComponent(new SimpleToggle { onSprite = art.SwitchOn, offSprite = art.SwitchOff, changeText = false });
+    }
+
+    /// <summary>Keyboard and pad control of a page: its buttons in order, the default one, and what Escape does.</summary>
+    private static FocusGroup Keys(World world, RectTransform card, List<Button> buttons, int defaultIndex, Action back)
+    {
+        var ring = Place(world, "Focus", card, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var ringImage = ring.GameObject.AddComponent<Image>();
+        ringImage.Sprite = EndPanelArt.Get(EndPanelArt.FocusName);
+        ringImage.Type = ImageType.Sliced;
+        ringImage.RaycastTarget = false;
+        ring.GameObject.SetActive(false);
+        return card.GameObject.AddComponent(new FocusGroup { items = buttons, defaultIndex = defaultIndex, back = back, indicator = ring, indicatorOutset = 8f });
     }
 
     private static GameObject BuildQuitPrompt(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
@@ -332,16 +451,17 @@ public static class MenuSceneBuilder
         back.PixelsPerUnitMultiplier = 1.4f;
         back.Color = Color.White.WithAlpha(0.07f);
         back.RaycastTarget = false;
-        Icon(world, row, icon, MenuArt.Sky, new Vector2(0f, 0.5f), new Vector2(56f, 0f), 64f);
-        var label = Text(world, "Label", row, 36f, Color.White, bold: false, TextAnchor.MiddleLeft);
-        Set(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(-400f, 0f));
+        Icon(world, row, icon, MenuArt.Sky, new Vector2(0f, 0.5f), new Vector2(48f, 0f), 56f);
+        var label = Text(world, "Label", row, 32f, Color.White, bold: false, TextAnchor.MiddleLeft);
+        Set(label.RectTransform, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(260f, 0f));
+        label.Overflow = TextOverflow.Ellipsis;
         Caption(label, key);
         return row;
     }
 
     private static RectTransform Switch(World world, MenuArt art, RectTransform row, out Button button)
     {
-        var rect = Place(world, "Switch", row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(140f, 74f));
+        var rect = Place(world, "Switch", row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(SwitchWidth, 66f));
         var image = rect.GameObject.AddComponent<Image>();
         image.Sprite = art.SwitchOn;
         button = rect.GameObject.AddComponent<Button>();

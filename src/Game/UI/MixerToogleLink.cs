@@ -3,7 +3,8 @@ using Roadflip.Platform.UI;
 
 /// <summary>
 /// An on/off switch for one mixer channel. Its parameter names both the mixer level and the stored
-/// setting (1 on, 0 off); a click flips the state, stores it and sets the level at once.
+/// setting (1 on, 0 off); a click flips the state, stores it and sets the level at once. On means the
+/// channel's volume level from <see cref="AudioLevels"/>, never louder than <see cref="maxAttenuation"/>.
 /// </summary>
 public sealed class MixerToogleLink : Component
 {
@@ -24,7 +25,8 @@ public sealed class MixerToogleLink : Component
         ShowState();
         var on = state ? 1 : 0;
         Settings.SetInt(mixerParameter, on);
-        (mixer ?? World.Audio.Mixer).SetFloat(mixerParameter, minAttenuation + ((maxAttenuation - minAttenuation) * on));
+        var top = Math.Min(maxAttenuation, AudioLevels.ChannelDecibels(mixerParameter));
+        (mixer ?? World.Audio.Mixer).SetFloat(mixerParameter, minAttenuation + ((top - minAttenuation) * on));
     }
 
     // The stored state is only shown here; the sound manager applied it to the mixer at start.

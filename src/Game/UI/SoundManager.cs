@@ -1,6 +1,6 @@
 using Roadflip.Platform.Audio;
 
-/// <summary>Applies the stored music and effects switches to the mixer once, when the game starts.</summary>
+/// <summary>Applies the stored music and effects switches, with their volume levels, to the mixer once, when the game starts.</summary>
 public sealed class SoundManager : Component
 {
     public AudioMixer? mixer;
@@ -15,7 +15,7 @@ public sealed class SoundManager : Component
         {
             // Only 0 and 1 are ever stored; anything else (a hand-edited file) counts as on, so it cannot boost the mix.
             var stored = Settings.GetInt(key, 1) > 0 ? 1 : 0;
-            target.SetFloat(key, LevelFor(stored));
+            target.SetFloat(key, stored == 1 ? AudioLevels.ChannelDecibels(key) : LevelFor(stored));
         }
     }
 }

@@ -91,9 +91,10 @@ public sealed class EngineAudio : Component
 
         var s = vehicle is { IsDestroyed: false } bike ? bike.LocalSpeed().speed : 0f;
         var levels = LevelsAt(s, (float)Time.Time);
-        SetVolume(IdleSound, levels.idle);
-        SetVolume(RunningSound, levels.running);
-        SetVolume(ReverseSound, levels.reverse);
+        var gain = AudioLevels.EngineGain;
+        SetVolume(IdleSound, levels.idle * gain);
+        SetVolume(RunningSound, levels.running * gain);
+        SetVolume(ReverseSound, levels.reverse * gain);
         if (s < 0f)
         {
             SetPitch(ReverseSound, levels.reversePitch);

@@ -70,6 +70,22 @@ internal sealed class FramePacer
         : _refreshKnown ? 0 : _refreshHz;
 
     /// <summary>
+    /// The rate to hold frames to with the player's display settings: with vsync on, as above, lowered to
+    /// <paramref name="capHz"/> when that is lower; with vsync off, the cap alone (0 = none) while riding.
+    /// Calm screens stay at <see cref="CalmHz"/> either way, so an uncapped menu does not burn a core.
+    /// </summary>
+    public double TargetHz(bool calm, bool vsync, double capHz)
+    {
+        var target = vsync ? TargetHz(calm) : calm ? CalmHz : 0;
+        if (capHz > 0)
+        {
+            target = target > 0 ? Math.Min(target, capHz) : capHz;
+        }
+
+        return target;
+    }
+
+    /// <summary>
     /// Sleeps until the next frame is due at <paramref name="targetHz"/>. Deadlines follow each other by one period,
     /// so sleeping in whole milliseconds keeps the average rate; a frame that ran late starts the schedule afresh
     /// instead of rushing to catch up.

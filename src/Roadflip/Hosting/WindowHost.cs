@@ -40,6 +40,7 @@ internal sealed class WindowHost : Game
     private bool _exitRequested;
     private long _lastFrameStart;
     private long _pendingFrameTicks;
+    private bool _vsyncWanted = true;
 
     /// <summary>Opens the window (hidden until <see cref="Game.Run"/>); the session joins with <see cref="Attach"/> before it runs.</summary>
     public WindowHost(LaunchOptions options)
@@ -171,9 +172,10 @@ internal sealed class WindowHost : Game
             return;
         }
 
+        ApplyDisplaySettings();
         if (_pacer is { } pacer)
         {
-            pacer.Wait(pacer.TargetHz(IsCalm()));
+            pacer.Wait(pacer.TargetHz(IsCalm(), _vsyncWanted, DisplaySettings.FrameCap));
             var missing = pacer.VsyncMissing;
             pacer.ObserveFrame(Stopwatch.GetTimestamp());
             if (pacer.VsyncMissing && !missing)
@@ -324,6 +326,27 @@ internal sealed class WindowHost : Game
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
 
+    /// <summary>
+    /// Brings the window in line with the stored display settings: the settings page changes them, the
+    /// window follows in the next frame. A benchmark keeps vsync off, whatever is stored.
+    /// </summary>
+    private void ApplyDisplaySettings()
+    {
+        if (DisplaySettings.Fullscreen != _graphics.IsFullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        var vsync = DisplaySettings.Vsync && !_session.Options.Benchmark;
+        if (vsync != _vsyncWanted || vsync != _graphics.SynchronizeWithVerticalRetrace)
+        {
+            _vsyncWanted = vsync;
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _graphics.ApplyChanges();
+            Log.Info($"Vsync {(vsync ? "on" : "off")}.");
+        }
+    }
+
     private void ToggleFullScreen()
     {
         _applyingSize = true;
@@ -345,6 +368,7 @@ internal sealed class WindowHost : Game
             }
 
             _graphics.ApplyChanges();
+            DisplaySettings.Fullscreen = _graphics.IsFullScreen;
             Log.Info($"{(_graphics.IsFullScreen ? "Fullscreen" : "Windowed")} at {_graphics.PreferredBackBufferWidth}x{_graphics.PreferredBackBufferHeight}.");
         }
         finally

@@ -27,6 +27,21 @@ public sealed class FramePacerTests
         Assert.Equal(calm, pacer.TargetHz(calm: true));
     }
 
+    [Theory]
+    [InlineData(60, true, 0, 0, 0)] // vsync that holds, no cap: vsync paces
+    [InlineData(60, true, 144, 144, 144)] // a cap above the refresh changes nothing a working vsync does
+    [InlineData(144, true, 60, 60, 60)] // a cap below the refresh holds it down
+    [InlineData(60, false, 0, 0, 60)] // vsync off, no cap: riding runs free, menus stay calm
+    [InlineData(60, false, 240, 240, 60)]
+    [InlineData(0, true, 120, 120, 120)] // unknown display: the cap is lower than the 144 guess
+    public void The_players_cap_and_vsync_choice_set_the_rate(int refreshHz, bool vsync, int cap, double riding, double calm)
+    {
+        var pacer = new FramePacer(refreshHz);
+
+        Assert.Equal(riding, pacer.TargetHz(calm: false, vsync, cap));
+        Assert.Equal(calm, pacer.TargetHz(calm: true, vsync, cap));
+    }
+
     [Fact]
     public void Waiting_holds_the_rate_by_sleeping()
     {

@@ -1,0 +1,105 @@
+using Roadflip.Platform;
+using Roadflip.Platform.Input;
+using Roadflip.Tests.Game.Run;
+using Roadflip.Tests.Support;
+
+namespace Roadflip.Tests.Game.Replays;
+
+[Collection(SceneCollection.Name)]
+public sealed class RoadFlowTests
+{
+    [Fact]
+    public void A_code_typed_in_the_menu_is_the_road_of_the_run_that_Enter_starts()
+    {
+        using var game = new GameSceneFixture(AdsMode.Skip, seed: 2);
+        Assert.True(game.World.RunUntil(() => MenuUIController.Instance!.Loaded, 3d));
+        var roads = game.World.FindObjectOfType<RoadMenu>()!;
+        roads.ClickField();
+        foreach (var key in new[] { Key.D0, Key.U, Key.C, Key.D1, Key.S })
+        {
+            game.World.Input.Press(key);
+            game.World.Run(0.05);
+        }
+
+        Assert.Equal("0C1S", roads.Typed);
+        game.World.Input.Press(Key.Enter);
+        game.World.Run(0.1);
+
+        Assert.True(GameManager.gameRunning);
+        Assert.Equal(RoadKind.Coded, RoadSeed.Instance!.Kind);
+        Assert.Equal("RF-0C1S", RoadSeed.Instance.Code);
+    }
+
+    [Fact]
+    public void The_daily_control_rides_the_days_road_and_Ride_this_road_takes_a_plain_run_road_again()
+    {
+        using var game = new GameSceneFixture(AdsMode.Skip, seed: 6);
+        var seed = RoadSeed.Instance!;
+        var day = new DateOnly(2027, 1, 5);
+        seed.fixedDay = day;
+        Assert.True(game.World.RunUntil(() => MenuUIController.Instance!.Loaded, 3d));
+        game.World.FindObjectOfType<RoadMenu>()!.RideDaily();
+        Assert.Equal((RoadKind.Daily, RoadCode.ForDate(day)), (seed.Kind, seed.Seed));
+
+        // Back to the menu, then a plain run, its results, and its road once more.
+        game.Manager.KillRun(restart: false);
+        Assert.True(game.World.RunUntil(() => MenuUIController.Instance!.menuPanelShown, 5d));
+        MenuUIController.Instance!.PlayGame();
+        Assert.Equal(RoadKind.Random, seed.Kind);
+        var code = seed.Code;
+        game.Input.SetRightSide(1f);
+        game.World.Run(3);
+        var blocks = seed.PlacedBlocks.ToList();
+        TakeResults(game);
+        game.World.FindObjectOfType<RoadResults>(includeInactive: true)!.RideThisRoad();
+        Assert.True(game.World.RunUntil(() => GameManager.gameRunning, 5d));
+        game.Input.SetRightSide(1f);
+        game.World.Run(3);
+
+        Assert.Equal((RoadKind.Coded, code), (seed.Kind, seed.Code));
+        Assert.Equal(blocks, seed.PlacedBlocks.Take(blocks.Count));
+    }
+
+    [Fact]
+    public void A_kept_ride_watched_from_the_results_lays_its_road_follows_the_ghost_at_the_chosen_speed_and_returns_to_the_menu()
+    {
+        using var game = new GameSceneFixture(AdsMode.Skip, seed: 8);
+        RoadSeed.Instance!.ChooseCode(777);
+        game.StartRun();
+        game.Input.SetRightSide(1f);
+        game.World.Run(8);
+        TakeResults(game);
+        var viewer = game.World.FindObjectOfType<ReplayViewer>()!;
+        var road = game.World.FindObjectOfType<ProcGenController>()!;
+
+        game.World.FindObjectOfType<RoadResults>(includeInactive: true)!.WatchReplay();
+        Assert.True(game.World.RunUntil(() => viewer.Watching, 5d));
+        Assert.Same(viewer.ghost.Frame, CameraController.Instance!.gameplayCamera!.Follow);
+        game.World.Run(3);
+        var step = viewer.ghost.Step;
+        Assert.InRange(step, 170d, 190d);
+        Assert.True(road.RightPosition.X > viewer.ghost.FrameX + 20f, "no road ahead of the ghost");
+
+        viewer.SetSpeed(2f);
+        game.World.Run(1);
+        Assert.InRange(viewer.ghost.Step - step, 110d, 130d);
+        viewer.TogglePause();
+        step = viewer.ghost.Step;
+        game.World.Run(1);
+        Assert.Equal(step, viewer.ghost.Step);
+
+        Application.PressEscape();
+        game.World.Run(0.1);
+        Assert.False(viewer.Watching);
+        Assert.Null(viewer.ghost.Replay);
+        Assert.True(MenuUIController.Instance!.menuPanelShown);
+        Assert.True(road.RightPosition.X < 100f, "the watched road was left standing");
+    }
+
+    private static void TakeResults(GameSceneFixture game)
+    {
+        game.Manager.EndGame();
+        var panel = GameUIController.Instance!.endGamePanel!;
+        Assert.True(game.World.RunUntil(() => panel.ResultsShown, panel.reviveTime + 3d), "the results never opened");
+    }
+}
