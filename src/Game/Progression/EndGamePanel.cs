@@ -281,10 +281,13 @@ public sealed class EndGamePanel : Component
     public void SetLevelXpText(float xp, float xpN) =>
         levelXpText = MenuUIController.FormatLevelXp(xp, xpN);
 
-    /// <summary>A gain within the level: after the pause the bar fills to the new experience.</summary>
+    /// <summary>
+    /// A gain within the level: after the pause the bar fills to the new experience. The event's third value
+    /// is what the level needs, the bar's share of which sets the fill's length.
+    /// </summary>
     public void OnXpAdded(float initial, float final, float amount)
     {
-        var duration = BarDuration(_fullBarAnimDuration * (final - initial) / Math.Max(1f, amount));
+        var duration = BarDuration(_fullBarAnimDuration * (final - initial) / Math.Max(1f, _plc?.XpToNextLevel ?? amount));
         _xpSequence = NewTimeline();
         levelUpText = false;
         _xpSequence.Append(Fill(final, duration, Ease.OutQuad));

@@ -32,10 +32,6 @@ public sealed class ScenarioManager : Component
     /// <summary>A second set of slots, each drawn just over its own slot of <see cref="bgLayers"/>, for the fade to the next background.</summary>
     public List<BackgroundLayer> incomingLayers = new();
 
-    public SpriteRenderer? incomingSky;
-
-    public SpriteRenderer? incomingGround;
-
     /// <summary>Metres of a run between two changes of scenery; 0 keeps one scenery for the whole run.</summary>
     public float changeEvery = 1500f;
 
@@ -94,7 +90,7 @@ public sealed class ScenarioManager : Component
         _incomingIndex = DrawOther(skins.Length, _selectedBg);
         _incoming = skins[_incomingIndex];
         _blend = 0f;
-        Fill(incomingLayers, incomingSky, incomingGround, _incoming);
+        Fill(incomingLayers, null, null, _incoming);
         SetIncomingAlpha(0f);
         SetRoad(_incoming.GetRandomRoad());
     }
@@ -111,6 +107,13 @@ public sealed class ScenarioManager : Component
             else
             {
                 SetIncomingAlpha(_blend);
+
+                // The sky and the far ground strip lie behind every layer: they change halfway, when the
+                // new layers already cover most of them.
+                if (_blend >= 0.5f && _incoming is { } skin)
+                {
+                    Fill([], infSky, infGround, skin);
+                }
             }
         }
 
@@ -144,18 +147,6 @@ public sealed class ScenarioManager : Component
         foreach (var layer in incomingLayers)
         {
             layer.SetAlpha(alpha);
-        }
-
-        if (incomingSky is not null)
-        {
-            incomingSky.Color = incomingSky.Color.WithAlpha(alpha);
-            incomingSky.Visible = alpha > 0f;
-        }
-
-        if (incomingGround is not null)
-        {
-            incomingGround.Color = incomingGround.Color.WithAlpha(alpha);
-            incomingGround.Visible = alpha > 0f;
         }
     }
 

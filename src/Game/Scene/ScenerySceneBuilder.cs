@@ -1,4 +1,3 @@
-using System.Numerics;
 /// <summary>
 /// Builds the scenery into the game scene: the layer slots that scroll with the main camera and the scenario
 /// manager that fills them, the sky and the ground strip (which the camera builder keeps with the view) and the
@@ -29,7 +28,7 @@ public static class ScenerySceneBuilder
         }
 
         // The next background fades in over the current one: each of its slots is drawn right after the
-        // current slot of the same depth, its sky and ground right after the current sky and ground.
+        // current slot of the same depth.
         var incoming = new List<BackgroundLayer>(LayerSlots);
         for (var i = 0; i < LayerSlots; i++)
         {
@@ -47,32 +46,9 @@ public static class ScenerySceneBuilder
         {
             bgLayers = slots,
             incomingLayers = incoming,
-            incomingSky = Overlay(world, sky, camera),
-            incomingGround = Overlay(world, ground, camera),
             infSky = sky,
             infGround = ground,
             startingRoadController = road is { surfaceShapes.Length: > 0 } ? road.surfaceShapes[0] : null,
         });
-    }
-
-    /// <summary>A copy of a backdrop piece that rides with the view just over it, hidden until a fade uses it.</summary>
-    private static SpriteRenderer? Overlay(World world, SpriteRenderer? piece, Transform? camera)
-    {
-        if (piece is null || camera is null)
-        {
-            return null;
-        }
-
-        var go = world.CreateObject("Incoming " + piece.GameObject.Name);
-        var renderer = go.AddComponent(new SpriteRenderer
-        {
-            Sprite = piece.Sprite,
-            SortingLayer = piece.SortingLayer,
-            SortingOrder = piece.SortingOrder,
-            Visible = false,
-        });
-        var offset = piece.GameObject.GetComponent<SimpleFollow>()?.offset ?? Vector3.Zero;
-        CameraSceneBuilder.FollowView(go, camera, offset);
-        return renderer;
     }
 }

@@ -11,6 +11,7 @@ public sealed class PurchaseButton : Component
 {
     public const string ReachLevelKey = "WS_ReachLevel";
     public const string WatchAdKey = "WS_WatchAd";
+    public const string NoBreakKey = "WS_NoBreak";
 
     public Button button = null!;
     public Label costText = null!;
@@ -105,7 +106,7 @@ public sealed class PurchaseButton : Component
         lockIcon?.SetActive(false);
         if (adText is not null)
         {
-            adText.Text = WatchAdKey.Localize();
+            adText.Text = (button.Interactable ? WatchAdKey : NoBreakKey).Localize();
             adText.GameObject.SetActive(true);
         }
     }

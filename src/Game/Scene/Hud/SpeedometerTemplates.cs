@@ -152,7 +152,6 @@ public static class SpeedometerTemplates
     private static TextDrawerSpeedometerSparrow BuildDrawerSparrow(World world, Transform root, float bottom = 200f)
     {
         var rt = Rect(world, "Readout", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, bottom), new Vector2(220f, 76f));
-        rt.GameObject.AddComponent<RectMask>();
         var drawer = Rect(world, "Drawer", rt.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, -76f), new Vector2(220f, 76f));
         Panel(drawer, HudArt.Ink.WithAlpha(0.85f));
         var iconRect = Rect(world, "Camera", drawer.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(56f));

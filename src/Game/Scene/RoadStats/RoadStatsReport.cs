@@ -80,7 +80,8 @@ public sealed class RoadStatsReport
             longestPlain = Math.Max(longestPlain, LongestPlainRun(s, checkFrom));
         }
 
-        text.AppendLine(c, $"beyond {checkFrom:F0} m, worst seed: feature share {worstFeatures * 100f:F1} %, rings + traps {worstRingsAndTraps:F2} per km; longest run without a feature {longestPlain} blocks");
+        text.AppendLine(c, $"beyond {checkFrom:F0} m, worst seed: feature share {worstFeatures * 100f:F1} %, rings + traps {worstRingsAndTraps:F2} per km");
+        text.AppendLine(c, $"beyond {checkFrom:F0} m, longest run of blocks without a feature: {longestPlain}");
         return text.ToString();
     }
 

@@ -64,7 +64,10 @@ public static class RoadStatsScene
             }
 
             Camera.Transform.Position = new Vector2(0f, -lines.Length * 0.6f);
-            Camera.OrthographicSize = (lines.Length * 0.6f) + 2f;
+            var widest = lines.Max(l => l.Length);
+
+            // Tall enough for every line and wide enough for the longest, at about half a unit per character.
+            Camera.OrthographicSize = MathF.Max((lines.Length * 0.6f) + 2f, widest * 0.3f / Camera.Aspect);
         }
     }
 }

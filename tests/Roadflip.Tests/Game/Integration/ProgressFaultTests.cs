@@ -61,8 +61,8 @@ public sealed class ProgressFaultTests : IDisposable
     public void Two_installs_playing_at_once_keep_both_experiences_pay_each_level_once_and_keep_both_launches()
     {
         Overlap(
-            first: () => Levels.AddXp(60f),
-            second: () => Levels.AddXp(60f));
+            first: _ => Levels.AddXp(60f),
+            second: _ => Levels.AddXp(60f));
 
         using var after = Launch("a");
         // 120 in all: levels 1 to 3 take 90, so level 4 with 30.
@@ -74,6 +74,38 @@ public sealed class ProgressFaultTests : IDisposable
     }
 
     [Fact]
+    public void Two_installs_riding_at_once_add_up_their_runs_and_the_level_rewards_are_paid_once()
+    {
+        var runs = new List<(double Xp, int Soft, int Gained)>();
+        void RideOne(GameSessionRig session)
+        {
+            var before = TotalXp();
+            session.RideRun(8);
+            session.Manager._currenciesCollectedOnRun[CurrencyType.SoftCurrency] += 25;
+            TricksController.Instance!.MakeTrick("RING", 2000f);
+            session.CrashAndTakeResults();
+            session.World.Run(3);
+            var instance = PlayerStats.CurrentInstance!;
+            runs.Add((TotalXp() - before, instance.runs.Sum(r => r.soft), instance.totalSoftGained));
+        }
+
+        Overlap(
+            first: RideOne,
+            second: RideOne);
+
+        using var after = Launch("a");
+        var xp = runs.Sum(r => r.Xp);
+        Assert.True(xp > 40, $"the two runs earned only {xp} experience");
+        Assert.Equal(PlayerLevelController.Split(xp, 50), (Levels.Level, Levels.XP));
+        var rewards = Enumerable.Range(2, Levels.Level - 1).Sum(l => 50 * l);
+        var paidOnRuns = runs.Sum(r => r.Gained - r.Soft);
+        var paidHere = PlayerStats.CurrentInstance!.totalSoftGained;
+        Assert.Equal(rewards, paidOnRuns + paidHere);
+        Assert.Equal(runs.Sum(r => r.Soft) + rewards, CurrencyManager.GetSoftCurrency());
+        Assert.Equal(3, PlayerStats.Current!.TotalInstances);
+    }
+
+    [Fact]
     public void Two_installs_that_each_bought_a_skin_keep_both_and_pay_for_each_once()
     {
         using (Launch("a"))
@@ -82,8 +114,8 @@ public sealed class ProgressFaultTests : IDisposable
         }
 
         Overlap(
-            first: () => Buy(SkinCategory.Vehicle, 2, 300),
-            second: () => Buy(SkinCategory.FWheel, 4, 200));
+            first: _ => Buy(SkinCategory.Vehicle, 2, 300),
+            second: _ => Buy(SkinCategory.FWheel, 4, 200));
 
         using var after = Launch("a");
         var owned = CloudSaveManager.GetSkinsUnlocked();
@@ -302,6 +334,8 @@ public sealed class ProgressFaultTests : IDisposable
         }
     }
 
+    private static double TotalXp() => PlayerLevelController.XpBefore(Levels.Level) + Levels.XP;
+
     private static World World() => GameManager.Instance!.World;
 
     private static PlayerLevelController Levels => PlayerLevelController.Instance!;
@@ -350,12 +384,12 @@ public sealed class ProgressFaultTests : IDisposable
     /// Two installs at the same time: the second starts before the first has saved anything, and what it
     /// does happens after the first has closed; it saves last.
     /// </summary>
-    private void Overlap(Action first, Action second)
+    private void Overlap(Action<GameSessionRig> first, Action<GameSessionRig> second)
     {
         var before = File.Exists(CloudFile) ? File.ReadAllText(CloudFile) : null;
-        using (Launch("a"))
+        using (var session = Launch("a"))
         {
-            first();
+            first(session);
         }
 
         var afterFirst = File.ReadAllText(CloudFile);
@@ -370,6 +404,6 @@ public sealed class ProgressFaultTests : IDisposable
 
         using var other = Launch("b");
         File.WriteAllText(CloudFile, afterFirst);
-        second();
+        second(other);
     }
 }

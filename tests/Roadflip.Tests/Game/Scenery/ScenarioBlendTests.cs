@@ -33,7 +33,7 @@ public sealed class ScenarioBlendTests
         Assert.Same(incoming, scenario.Background);
         Assert.Same(incoming.layers[0].sprite, scenario.bgLayers[0].spr!.Sprite);
         Assert.All(scenario.incomingLayers, l => Assert.False(l.GameObject.ActiveSelf));
-        Assert.False(scenario.incomingSky!.Visible);
+        Assert.Same(incoming.infiniteSky, scenario.infSky!.Sprite);
     }
 
     [Fact]
@@ -48,6 +48,5 @@ public sealed class ScenarioBlendTests
         scenario.SetNewScenario();
         Assert.False(scenario.Blending);
         Assert.All(scenario.incomingLayers, l => Assert.False(l.GameObject.ActiveSelf));
-        Assert.Equal(0f, scenario.incomingSky!.Color.A);
     }
 }

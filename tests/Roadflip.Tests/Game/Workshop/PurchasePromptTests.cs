@@ -87,4 +87,14 @@ public sealed class PurchasePromptTests
         Assert.Equal(1000, CurrencyManager.GetSoftCurrency());
         Assert.False(CloudSaveManager.GetSkinsUnlocked().IsSkinUnlocked(SkinCategory.Vehicle, 1));
     }
+
+    [Fact]
+    public void Without_a_break_to_show_an_advertisement_option_is_off_and_says_why()
+    {
+        using var scene = new WorkshopScene(AdsMode.Offline).Show(SkinCategory.Character, 1);
+        var ad = scene.Button(CurrencyType.Ad);
+
+        Assert.False(ad.button.Interactable);
+        Assert.Equal("No break", ad.adText!.Text);
+    }
 }
