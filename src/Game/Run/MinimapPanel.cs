@@ -3,7 +3,8 @@ using Roadflip.Platform.UI;
 /// <summary>
 /// The HUD's minimap: the profile of the road from a little behind the bike to far ahead, with a marker
 /// for the bike, so the player sees the jumps and drops coming. The profile is found by looking straight
-/// down onto the ground at evenly spaced points of the world.
+/// down onto the ground at evenly spaced points of the world. The looking is done when the interface is
+/// about to be drawn, or the profile read, not every frame: a frame nobody sees costs no rays.
 /// </summary>
 public sealed class MinimapPanel : Component
 {
@@ -32,16 +33,57 @@ public sealed class MinimapPanel : Component
     private long _firstIndex;
     private int _refreshCountdown;
     private float _sampledAtY;
+    private bool _stale;
+    private Action? _refresh;
 
     public int SampleCount => segments.Length + 1;
 
-    /// <summary>The ground points of the last drawn profile, world coordinates, and whether each found ground.</summary>
-    internal IReadOnlyList<Vector2> Samples => _samples;
+    /// <summary>Rays cast for the profile so far.</summary>
+    internal long RaysCast { get; private set; }
 
-    internal IReadOnlyList<bool> Found => _found;
-
-    protected override void LateUpdate()
+    /// <summary>The ground points of the profile as drawn now, world coordinates, and whether each found ground.</summary>
+    internal IReadOnlyList<Vector2> Samples
     {
+        get
+        {
+            BringUpToDate();
+            return _samples;
+        }
+    }
+
+    internal IReadOnlyList<bool> Found
+    {
+        get
+        {
+            BringUpToDate();
+            return _found;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        _refresh ??= BringUpToDate;
+        World.UI.Refreshing += _refresh;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_refresh is not null)
+        {
+            World.UI.Refreshing -= _refresh;
+        }
+    }
+
+    protected override void LateUpdate() => _stale = true;
+
+    private void BringUpToDate()
+    {
+        if (!_stale)
+        {
+            return;
+        }
+
+        _stale = false;
         var bike = BaseVehicle.Instance;
         if (area is null || bike is null || segments.Length == 0)
         {
@@ -85,6 +127,7 @@ public sealed class MinimapPanel : Component
         {
             var x = (firstIndex + i) * step;
             var hit = physics.Raycast(new Vector2(x, _sampledAtY + 80f), new Vector2(0f, -1f), 240f, filter);
+            RaysCast++;
             _found[i] = hit.HasValue;
             _samples[i] = new Vector2(x, hit?.Point.Y ?? _sampledAtY);
         }

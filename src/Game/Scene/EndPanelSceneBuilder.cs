@@ -250,9 +250,9 @@ public static class EndPanelSceneBuilder
         view.seconds = FillLabel(world, "Number", timer.Transform, 52f, Color.White, bold: true, TextAnchor.MiddleCenter);
         view.skip = TextButton(world, "Skip", card.Transform, new Vector2(1f, 0f), new Vector2(-190f, 150f), new Vector2(260f, 100f), "AD_Skip", null, HudArt.Rose, view.Skip);
 
-        // While a break is on screen it owns the keys: no key presses a dialog's button behind it, and Enter
-        // does not skip it by accident.
-        card.GameObject.AddComponent(new FocusGroup());
+        // While a break is on screen it owns the keys: no key presses a dialog's button behind it, Enter does
+        // not skip it by accident, and Escape is its visible back control, the skip.
+        card.GameObject.AddComponent(new FocusGroup { back = view.Skip });
     }
 
     private static void BiggerCaption(Button button, float size)

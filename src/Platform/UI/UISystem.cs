@@ -141,9 +141,16 @@ public sealed class UISystem : IWorldSystem
         }
     }
 
+    /// <summary>
+    /// Before each <see cref="Refresh"/>: the moment for widgets that follow the world to bring their
+    /// pieces up to date, so their work is done only when someone looks.
+    /// </summary>
+    public event Action? Refreshing;
+
     /// <summary>Brings layouts up to date and rebuilds the draw list.</summary>
     public void Refresh()
     {
+        Refreshing?.Invoke();
         if (_layoutDirty)
         {
             RebuildLayouts();

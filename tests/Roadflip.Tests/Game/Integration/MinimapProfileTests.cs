@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadflip.Platform;
 using Roadflip.Platform.Physics;
+using Roadflip.Platform.UI;
 using Roadflip.Tests.Game.Run;
 using Roadflip.Tests.Support;
 
@@ -44,5 +45,26 @@ public sealed class MinimapProfileTests
         game.World.RunUntil(() => GameManager.gameRunning, 5);
         game.World.Run(1);
         Assert.True(AssertProfileMatchesTheGround(game.World, map) > map.SampleCount / 2, "most of the profile found no ground after the restart");
+    }
+
+    [Fact]
+    public void Frames_nobody_draws_cast_no_rays_for_the_minimap_and_the_next_drawn_one_catches_up()
+    {
+        using var game = new GameSceneFixture(AdsMode.Skip, autopilot: true, seed: 2);
+        var map = game.World.FindObjectOfType<MinimapPanel>(includeInactive: true)!;
+        game.World.RunUntil(() => GameManager.gameRunning, 5);
+        game.World.UI.Refresh();
+        var rays = map.RaysCast;
+
+        game.World.Run(6);
+        Assert.Equal(rays, map.RaysCast);
+
+        // Drawing asks for the profile: one catch-up for the whole stretch ridden, and it is the ground of now.
+        game.World.UI.Refresh();
+        var caughtUp = map.RaysCast - rays;
+        Assert.InRange(caughtUp, 1, map.SampleCount);
+        game.World.UI.Refresh();
+        Assert.Equal(rays + caughtUp, map.RaysCast);
+        Assert.True(AssertProfileMatchesTheGround(game.World, map) > map.SampleCount / 2, "most of the profile found no ground");
     }
 }

@@ -48,8 +48,18 @@ public sealed class BreakCardTests
             }
 
             shown.Add(view.skinName.Text);
-            view.skip!.Press();
+            if (i < 2)
+            {
+                view.skip!.Press();
+            }
+            else
+            {
+                // Escape is the card's back control: the skip.
+                Roadflip.Platform.Application.PressEscape();
+            }
+
             game.World.Tick(0.02f);
+            Assert.False(ads.IsShowing);
         }
 
         Assert.Equal(3, shown.Distinct().Count());
