@@ -40,6 +40,9 @@ public sealed class MenuUIController : Component
     public GameObject? settingsPanel;
     public GameObject? quitPanel;
 
+    /// <summary>The controls page, opened from the settings page and shown over it.</summary>
+    public ControlsPage? controlsPage;
+
     /// <summary>A language asked for on the command line; it wins over the stored one.</summary>
     public string? startLanguage;
 
@@ -60,6 +63,11 @@ public sealed class MenuUIController : Component
 
     public bool QuitPromptOpen => quitPanel is { ActiveSelf: true };
 
+    public bool ControlsOpen => controlsPage is { GameObject.ActiveSelf: true };
+
+    /// <summary>A page over the main one takes the keys: Enter there is not a start.</summary>
+    private bool PageOpen => SettingsOpen || QuitPromptOpen || ControlsOpen;
+
     /// <summary>The language to start in: the stored one, else the system's ("pt-BR" for Portuguese, else "en").</summary>
     public static string ChooseLanguage(string? stored, string systemLanguage) =>
         string.IsNullOrWhiteSpace(stored) ? systemLanguage : stored;
@@ -79,6 +87,7 @@ public sealed class MenuUIController : Component
         }
 
         menuPanelShown = false;
+        CloseControls();
         settingsPanel?.SetActive(false);
         quitPanel?.SetActive(false);
         HideBottomPanel(() => menuPanel?.SetActive(false));
@@ -155,6 +164,7 @@ public sealed class MenuUIController : Component
         }
 
         menuPanelShown = false;
+        CloseControls();
         settingsPanel?.SetActive(false);
         quitPanel?.SetActive(false);
         HideBottomPanel(null);
@@ -215,6 +225,17 @@ public sealed class MenuUIController : Component
         Settings.Save();
     }
 
+    public void OpenControls()
+    {
+        if (menuPanelShown && controlsPage is not null)
+        {
+            controlsPage.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Back to the settings page it was opened from.</summary>
+    public void CloseControls() => controlsPage?.GameObject.SetActive(false);
+
     public void OpenQuitPrompt()
     {
         if (menuPanelShown)
@@ -241,6 +262,12 @@ public sealed class MenuUIController : Component
         if (workshopPanel is { IsOpen: true })
         {
             CloseWardrobe();
+            return true;
+        }
+
+        if (ControlsOpen)
+        {
+            controlsPage!.Back();
             return true;
         }
 
@@ -292,7 +319,7 @@ public sealed class MenuUIController : Component
 
     protected override void Update()
     {
-        if (!Loaded || !menuPanelShown || SettingsOpen || QuitPromptOpen)
+        if (!Loaded || !menuPanelShown || PageOpen)
         {
             return;
         }
