@@ -11,11 +11,22 @@ internal sealed class OcclusionColumns
 {
     public const int Columns = 64;
 
+    /// <summary>
+    /// A column crossed by more triangles than this (a finely cut or fanned mesh) is left uncovered: finding
+    /// its cover would cost more than drawing what it hides.
+    /// </summary>
+    public const int MaxTrianglesPerColumn = 24;
+
     private readonly float[] _cover = new float[Columns];
     private float[][] _snapshots = new float[8][];
     private int _snapshotCount;
     private readonly int[] _bucketCounts = new int[Columns];
     private readonly int[][] _buckets = new int[Columns][];
+    private readonly byte[] _columnState = new byte[Columns];
+    private readonly float[] _columnCoveredTo = new float[Columns];
+    private readonly float[] _columnTop = new float[Columns];
+    private readonly float[] _spanTops = new float[MaxTrianglesPerColumn];
+    private readonly float[] _spanBottoms = new float[MaxTrianglesPerColumn];
 
     public OcclusionColumns()
     {
@@ -26,7 +37,7 @@ internal sealed class OcclusionColumns
 
         for (var i = 0; i < Columns; i++)
         {
-            _buckets[i] = new int[64];
+            _buckets[i] = new int[MaxTrianglesPerColumn + 1];
         }
     }
 
@@ -98,6 +109,11 @@ internal sealed class OcclusionColumns
     /// </summary>
     public void CoverWithTriangles(ReadOnlySpan<Vector2> points, List<int> indices)
     {
+        if (CoverWithUprightQuads(points, indices))
+        {
+            return;
+        }
+
         Array.Clear(_bucketCounts);
         var width = ColumnWidth;
         for (var t = 0; t + 2 < indices.Count; t += 3)
@@ -116,20 +132,22 @@ internal sealed class OcclusionColumns
             var last = Math.Clamp((int)MathF.Floor(maxX / width), 0, OcclusionColumns.Columns - 1);
             for (var col = first; col <= last; col++)
             {
-                var bucket = _buckets[col];
-                if (_bucketCounts[col] == bucket.Length)
+                // One past the limit marks the column as too busy to cover.
+                if (_bucketCounts[col] <= MaxTrianglesPerColumn)
                 {
-                    Array.Resize(ref bucket, bucket.Length * 2);
-                    _buckets[col] = bucket;
+                    _buckets[col][_bucketCounts[col]++] = t;
                 }
-
-                bucket[_bucketCounts[col]++] = t;
             }
         }
 
         for (var col = 0; col < OcclusionColumns.Columns; col++)
         {
             if (_bucketCounts[col] == 0)
+            {
+                continue;
+            }
+
+            if (_bucketCounts[col] > MaxTrianglesPerColumn)
             {
                 continue;
             }
@@ -157,6 +175,90 @@ internal sealed class OcclusionColumns
     }
 
     /// <summary>
+    /// The quick way for a fill built as upright quads from pairs of points, top then bottom, left to right
+    /// (a road's fill hanging from its curve): a column is covered from the lowest top point over its width
+    /// when quads that reach below the screen span it without a break. False when the mesh is not built so.
+    /// </summary>
+    private bool CoverWithUprightQuads(ReadOnlySpan<Vector2> points, List<int> indices)
+    {
+        const float Seam = 0.01f;
+        var pairs = points.Length / 2;
+        if (points.Length % 2 != 0 || pairs < 2 || indices.Count != (pairs - 1) * 6)
+        {
+            return false;
+        }
+
+        for (var k = 0; k < pairs - 1; k++)
+        {
+            var o = k * 2;
+            var i = k * 6;
+            if (indices[i] != o || indices[i + 1] != o + 1 || indices[i + 2] != o + 2
+                || indices[i + 3] != o + 1 || indices[i + 4] != o + 3 || indices[i + 5] != o + 2)
+            {
+                return false;
+            }
+        }
+
+        Array.Clear(_columnState);
+        var bottomEdge = Height - 0.5f;
+        for (var k = 0; k + 1 < pairs; k++)
+        {
+            var topA = points[k * 2];
+            var bottomA = points[(k * 2) + 1];
+            var topB = points[(k * 2) + 2];
+            var bottomB = points[(k * 2) + 3];
+            var left = topA.X;
+            var right = topB.X;
+            if (right <= 0f || left >= Width)
+            {
+                continue;
+            }
+
+            var sound = right >= left && MathF.Abs(topA.X - bottomA.X) < 0.5f && MathF.Abs(topB.X - bottomB.X) < 0.5f
+                && bottomA.Y >= bottomEdge && bottomB.Y >= bottomEdge;
+            var first = Math.Clamp((int)(Math.Min(left, right) / ColumnWidth), 0, Columns - 1);
+            var last = Math.Clamp((int)(Math.Max(left, right) / ColumnWidth), 0, Columns - 1);
+            for (var c = first; c <= last; c++)
+            {
+                var (l, r) = ColumnSpan(c);
+
+                // The top edge is straight between the two points: its lowest point over the column's share of it.
+                var from = Math.Max(l, left);
+                var to = Math.Min(r, right);
+                var lowest = Math.Max(TopAt(topA, topB, from), TopAt(topA, topB, to));
+                switch (_columnState[c])
+                {
+                    case 0 when sound && left <= l + Seam:
+                        _columnState[c] = 1;
+                        _columnCoveredTo[c] = right;
+                        _columnTop[c] = lowest;
+                        break;
+                    case 1 when sound && left <= _columnCoveredTo[c] + Seam:
+                        _columnCoveredTo[c] = Math.Max(_columnCoveredTo[c], right);
+                        _columnTop[c] = Math.Max(_columnTop[c], lowest);
+                        break;
+                    default:
+                        _columnState[c] = 2;
+                        break;
+                }
+            }
+        }
+
+        for (var c = 0; c < Columns; c++)
+        {
+            if (_columnState[c] == 1 && _columnCoveredTo[c] >= ColumnSpan(c).Right - Seam)
+            {
+                Cover(c, _columnTop[c]);
+            }
+        }
+
+        return true;
+    }
+
+    private static float TopAt(Vector2 a, Vector2 b, float x) =>
+        MathF.Abs(b.X - a.X) < 1e-4f ? Math.Max(a.Y, b.Y) : a.Y + ((b.Y - a.Y) * Math.Clamp((x - a.X) / (b.X - a.X), 0f, 1f));
+
+    /// <summary>
     /// Going up the vertical line at <paramref name="x"/> from the screen's bottom edge, the row where the
     /// column's triangles stop covering it; the bottom edge itself when they do not reach it.
     /// </summary>
@@ -165,25 +267,29 @@ internal sealed class OcclusionColumns
         const float Seam = 0.05f;
         var count = _bucketCounts[column];
         var bucket = _buckets[column];
-        var covered = Height;
-        var moved = true;
-        while (moved)
+        var spans = 0;
+        for (var k = 0; k < count; k++)
         {
-            moved = false;
-            for (var k = 0; k < count; k++)
+            var t = bucket[k];
+            if (SpanAt(points[indices[t]], points[indices[t + 1]], points[indices[t + 2]], x, out var top, out var bottom))
             {
-                var t = bucket[k];
-                if (!SpanAt(points[indices[t]], points[indices[t + 1]], points[indices[t + 2]], x, out var top, out var bottom))
-                {
-                    continue;
-                }
-
-                if (bottom >= covered - Seam && top < covered - Seam)
-                {
-                    covered = top;
-                    moved = true;
-                }
+                _spanTops[spans] = top;
+                _spanBottoms[spans] = bottom;
+                spans++;
             }
+        }
+
+        // Lowest first, each span extends the cover only if it reaches down to it: the first gap ends it.
+        Array.Sort(_spanBottoms, _spanTops, 0, spans);
+        var covered = Height;
+        for (var k = spans - 1; k >= 0; k--)
+        {
+            if (_spanBottoms[k] < covered - Seam)
+            {
+                break;
+            }
+
+            covered = Math.Min(covered, _spanTops[k]);
         }
 
         return covered;
