@@ -67,15 +67,7 @@ public sealed class PlayerLevelController : Component
     public int HighestLevelRewarded => _loaded ? s_rewarded.Value : 1;
 
     /// <summary>The level as stored, for readers without a controller (the summary); 0 when none is stored yet.</summary>
-    public static int StoredLevel()
-    {
-        if (!s_level.HasBeenWritten && !s_xpTotal.HasBeenWritten)
-        {
-            return CloudSaveService.Storage.Keys.Contains(LevelKey) ? 1 : 0;
-        }
-
-        return Math.Max(Math.Clamp(s_level.Value, 1, HighestLevel), Split(s_xpTotal.Value, HighestLevel).Level);
-    }
+    public static int StoredLevel() => StoredLevel(CloudSaveService.Storage);
 
     /// <summary>The level held by another storage (a copy read back from the disk); 0 when it holds none.</summary>
     public static int StoredLevel(CloudStorage storage)
@@ -260,6 +252,7 @@ public sealed class PlayerLevelController : Component
         _announcedLevel = _levelValue;
         UpdateXpToNextLevel();
     }
+
     /// <summary>The reward table: 50 × L soft for every level L, and L hard on multiples of 5, else L mod 5.</summary>
     public static List<LevelUpReward> BuildRewards(int maxLevel)
     {

@@ -40,6 +40,12 @@ public sealed class MenuUIController : Component
     public GameObject? settingsPanel;
     public GameObject? quitPanel;
 
+    /// <summary>The controls page, opened from the settings page and shown over it.</summary>
+    public ControlsPage? controlsPage;
+
+    /// <summary>The statistics page, opened from the main page.</summary>
+    public GameObject? statisticsPanel;
+
     /// <summary>A language asked for on the command line; it wins over the stored one.</summary>
     public string? startLanguage;
 
@@ -60,6 +66,13 @@ public sealed class MenuUIController : Component
 
     public bool QuitPromptOpen => quitPanel is { ActiveSelf: true };
 
+    public bool ControlsOpen => controlsPage is { GameObject.ActiveSelf: true };
+
+    public bool StatisticsOpen => statisticsPanel is { ActiveSelf: true };
+
+    /// <summary>A page over the main one takes the keys: Enter there is not a start.</summary>
+    private bool PageOpen => SettingsOpen || QuitPromptOpen || ControlsOpen || StatisticsOpen;
+
     /// <summary>The language to start in: the stored one, else the system's ("pt-BR" for Portuguese, else "en").</summary>
     public static string ChooseLanguage(string? stored, string systemLanguage) =>
         string.IsNullOrWhiteSpace(stored) ? systemLanguage : stored;
@@ -79,8 +92,7 @@ public sealed class MenuUIController : Component
         }
 
         menuPanelShown = false;
-        settingsPanel?.SetActive(false);
-        quitPanel?.SetActive(false);
+        CloseAllPages();
         HideBottomPanel(() => menuPanel?.SetActive(false));
         GameUIController.Instance?.OpenGameplayPanel();
         GameManager.Instance?.PlayGame();
@@ -155,8 +167,7 @@ public sealed class MenuUIController : Component
         }
 
         menuPanelShown = false;
-        settingsPanel?.SetActive(false);
-        quitPanel?.SetActive(false);
+        CloseAllPages();
         HideBottomPanel(null);
         workshopPanel.Open();
     }
@@ -215,6 +226,28 @@ public sealed class MenuUIController : Component
         Settings.Save();
     }
 
+    public void OpenStatistics()
+    {
+        if (menuPanelShown && statisticsPanel is not null)
+        {
+            CloseAllPages();
+            statisticsPanel.SetActive(true);
+        }
+    }
+
+    public void CloseStatistics() => statisticsPanel?.SetActive(false);
+
+    public void OpenControls()
+    {
+        if (menuPanelShown && controlsPage is not null)
+        {
+            controlsPage.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Back to the settings page it was opened from.</summary>
+    public void CloseControls() => controlsPage?.GameObject.SetActive(false);
+
     public void OpenQuitPrompt()
     {
         if (menuPanelShown)
@@ -244,6 +277,18 @@ public sealed class MenuUIController : Component
             return true;
         }
 
+        if (ControlsOpen)
+        {
+            controlsPage!.Back();
+            return true;
+        }
+
+        if (StatisticsOpen)
+        {
+            CloseStatistics();
+            return true;
+        }
+
         if (QuitPromptOpen)
         {
             CloseQuitPrompt();
@@ -266,6 +311,14 @@ public sealed class MenuUIController : Component
     }
 
     internal static void ResetForTests() => Instance = null;
+
+    private void CloseAllPages()
+    {
+        CloseControls();
+        CloseStatistics();
+        settingsPanel?.SetActive(false);
+        quitPanel?.SetActive(false);
+    }
 
     protected override void Awake()
     {
@@ -292,7 +345,7 @@ public sealed class MenuUIController : Component
 
     protected override void Update()
     {
-        if (!Loaded || !menuPanelShown || SettingsOpen || QuitPromptOpen)
+        if (!Loaded || !menuPanelShown || PageOpen)
         {
             return;
         }

@@ -29,6 +29,9 @@ public static class GhostSceneBuilder
             Panel(panel, HudArt.Ink.WithAlpha(0.6f));
             race.gapLabel = Label(panel, 46f, HudArt.Accent, bold: true, TextAnchor.MiddleCenter);
             race.gapPanel = panel.GameObject;
+
+            // Just above the touch halves: under the pause panel and everything else the HUD opens.
+            panel.Transform.SetSiblingIndex(1);
         }
 
         BuildViewerControls(world, viewer);

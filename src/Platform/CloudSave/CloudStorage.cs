@@ -105,7 +105,7 @@ public sealed class CloudStorage
 
     public bool HasUnsavedChanges => _localDirty || _cloudDirty;
 
-    /// <summary>True while the local store holds changes that could not be written.</summary>
+    /// <summary>True while the local store has changes not yet written; after a save, changes that could not be written.</summary>
     public bool HasUnsavedLocalChanges => _localDirty && LocalFilePath is not null;
 
     /// <summary>Saves that failed to write the local store since this storage was opened.</summary>
@@ -113,9 +113,6 @@ public sealed class CloudStorage
 
     /// <summary>Why the last failed write of the local store failed, in a few words ("disk full"); null after a success.</summary>
     public string? LastSaveProblem { get; private set; }
-
-    /// <summary>Raised when a write of the local store fails, with the reason in a few words.</summary>
-    public event Action<string>? SaveFailed;
 
     /// <summary>The keys held, read from files or created by use.</summary>
     public IReadOnlyCollection<string> Keys => _records.Keys;
@@ -492,6 +489,9 @@ public sealed class CloudStorage
     {
         if (_localBlocked)
         {
+            // Refused, not failed: the file in place could not be read and may still hold progress.
+            FailedSaves++;
+            LastSaveProblem = "write error";
             return false;
         }
 
@@ -514,7 +514,6 @@ public sealed class CloudStorage
                 Log.Warning($"Cloud save: cannot write the local store {LocalFilePath}: {e.Message}; will try again at the next save.");
             }
 
-            SaveFailed?.Invoke(LastSaveProblem);
             return false;
         }
     }

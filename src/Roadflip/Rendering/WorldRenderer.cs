@@ -104,6 +104,10 @@ internal sealed class WorldRenderer : IHostModule
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
 
+        // A clipped interface element of the last frame leaves its scissor rectangle on the device;
+        // the whole frame is drawn through the full screen.
+        _device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(0, 0, (int)viewport.X, (int)viewport.Y);
+
         _worldProjection = XnaConvert.ToXna(camera.ViewProjection(viewport));
         _batch.DrawCalls = 0;
         _batch.SetProjection(_worldProjection);

@@ -85,6 +85,8 @@ internal sealed class InterfaceRendererModule : IHostModule
         _batch.Flush();
         var device = _context.GraphicsDevice;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
+        var pp = device.PresentationParameters;
+        device.ScissorRectangle = new Xna.Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     public void Unload()
