@@ -43,6 +43,9 @@ public sealed class MenuUIController : Component
     /// <summary>The controls page, opened from the settings page and shown over it.</summary>
     public ControlsPage? controlsPage;
 
+    /// <summary>The statistics page, opened from the main page.</summary>
+    public GameObject? statisticsPanel;
+
     /// <summary>A language asked for on the command line; it wins over the stored one.</summary>
     public string? startLanguage;
 
@@ -65,8 +68,10 @@ public sealed class MenuUIController : Component
 
     public bool ControlsOpen => controlsPage is { GameObject.ActiveSelf: true };
 
+    public bool StatisticsOpen => statisticsPanel is { ActiveSelf: true };
+
     /// <summary>A page over the main one takes the keys: Enter there is not a start.</summary>
-    private bool PageOpen => SettingsOpen || QuitPromptOpen || ControlsOpen;
+    private bool PageOpen => SettingsOpen || QuitPromptOpen || ControlsOpen || StatisticsOpen;
 
     /// <summary>The language to start in: the stored one, else the system's ("pt-BR" for Portuguese, else "en").</summary>
     public static string ChooseLanguage(string? stored, string systemLanguage) =>
@@ -87,9 +92,7 @@ public sealed class MenuUIController : Component
         }
 
         menuPanelShown = false;
-        CloseControls();
-        settingsPanel?.SetActive(false);
-        quitPanel?.SetActive(false);
+        CloseAllPages();
         HideBottomPanel(() => menuPanel?.SetActive(false));
         GameUIController.Instance?.OpenGameplayPanel();
         GameManager.Instance?.PlayGame();
@@ -164,9 +167,7 @@ public sealed class MenuUIController : Component
         }
 
         menuPanelShown = false;
-        CloseControls();
-        settingsPanel?.SetActive(false);
-        quitPanel?.SetActive(false);
+        CloseAllPages();
         HideBottomPanel(null);
         workshopPanel.Open();
     }
@@ -225,6 +226,17 @@ public sealed class MenuUIController : Component
         Settings.Save();
     }
 
+    public void OpenStatistics()
+    {
+        if (menuPanelShown && statisticsPanel is not null)
+        {
+            CloseAllPages();
+            statisticsPanel.SetActive(true);
+        }
+    }
+
+    public void CloseStatistics() => statisticsPanel?.SetActive(false);
+
     public void OpenControls()
     {
         if (menuPanelShown && controlsPage is not null)
@@ -271,6 +283,12 @@ public sealed class MenuUIController : Component
             return true;
         }
 
+        if (StatisticsOpen)
+        {
+            CloseStatistics();
+            return true;
+        }
+
         if (QuitPromptOpen)
         {
             CloseQuitPrompt();
@@ -293,6 +311,14 @@ public sealed class MenuUIController : Component
     }
 
     internal static void ResetForTests() => Instance = null;
+
+    private void CloseAllPages()
+    {
+        CloseControls();
+        CloseStatistics();
+        settingsPanel?.SetActive(false);
+        quitPanel?.SetActive(false);
+    }
 
     protected override void Awake()
     {

@@ -64,6 +64,7 @@ public static class MenuSceneBuilder
         menu.settingsPanel = BuildSettings(world, art, menuPanel, menu, click);
         menu.quitPanel = BuildQuitPrompt(world, art, menuPanel, menu, click);
         menu.controlsPage = BuildControls(world, art, menuPanel, menu, click);
+        menu.statisticsPanel = BuildStatistics(world, art, menuPanel, menu, click);
 
         var black = Stretch(world, "Black", root).GameObject.AddComponent<Image>();
         black.Color = Color.Black;
@@ -193,6 +194,10 @@ public static class MenuSceneBuilder
         RoundButton(world, art, "SettingsButton", bottom, new Vector2(-230f, 40f), art.Gear, out var settingsButton);
         settingsButton.OnClick.AddListener(menu.OpenSettings);
         settingsButton.OnClick.AddListener(click.PlayRandomSound);
+
+        RoundButton(world, art, "StatisticsButton", bottom, new Vector2(-420f, 40f), art.Trophy, out var statisticsButton);
+        statisticsButton.OnClick.AddListener(menu.OpenStatistics);
+        statisticsButton.OnClick.AddListener(click.PlayRandomSound);
     }
 
     private static void BuildPlayButton(World world, MenuArt art, RectTransform page, MenuUIController menu, RandomAudioPlayer click)
@@ -384,6 +389,46 @@ public static class MenuSceneBuilder
         var keys = Keys(world, card, focus, 0, controls.Back);
         keys.blocked = () => controls.Listening;
         return controls;
+    }
+
+    private static GameObject BuildStatistics(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
+    {
+        var (page, card) = Modal(world, art, "StatisticsPage", parent, new Vector2(1500f, 820f), "SS_Title");
+        var statistics = page.AddComponent(new StatisticsPage());
+        var keys = StatisticsPage.Keys;
+        statistics.values = new Label[keys.Length];
+        var rows = Place(world, "Rows", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1380f, 500f));
+        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
+        grid.cellSize = new Vector2(680f, 80f);
+        grid.spacing = new Vector2(20f, 10f);
+        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
+        grid.constraintCount = 2;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var row = world.CreateObject("Row", rows.Transform).AddComponent<RectTransform>();
+            var back = row.GameObject.AddComponent<Image>();
+            back.Sprite = art.Panel;
+            back.Type = ImageType.Sliced;
+            back.PixelsPerUnitMultiplier = 1.4f;
+            back.Color = Color.White.WithAlpha(0.07f);
+            back.RaycastTarget = false;
+            var name = Text(world, "Caption", row, 32f, MenuArt.Muted, bold: false, TextAnchor.MiddleLeft);
+            Set(name.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(-300f, 0f));
+            name.RectTransform.AnchoredPosition = new Vector2(28f, 0f);
+            name.RectTransform.Pivot = new Vector2(0f, 0.5f);
+            Caption(name, keys[i]);
+            var value = Text(world, "Value", row, 36f, Color.White, bold: true, TextAnchor.MiddleRight);
+            Set(value.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(300f, 0f));
+            statistics.values[i] = value;
+        }
+
+        var close = BigButton(world, art, "Close", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 100f), MenuArt.Orange, null, "ST_Close", 44f, out var closeButton);
+        close.Pivot = new Vector2(0.5f, 0f);
+        close.AnchoredPosition = new Vector2(0f, 40f);
+        closeButton.OnClick.AddListener(click.PlayRandomSound);
+        closeButton.OnClick.AddListener(menu.CloseStatistics);
+        Keys(world, card, [closeButton], 0, menu.CloseStatistics);
+        return page;
     }
 
     private static void HeaderText(World world, RectTransform header, string key, float x)
