@@ -29,6 +29,14 @@ public sealed class RoadFlowTests
         Assert.True(GameManager.gameRunning);
         Assert.Equal(RoadKind.Coded, RoadSeed.Instance!.Kind);
         Assert.Equal("RF-0C1S", RoadSeed.Instance.Code);
+
+        // Back in the menu the field is empty again, and so is the choice it made.
+        game.Manager.KillRun(restart: false);
+        Assert.True(game.World.RunUntil(() => MenuUIController.Instance!.menuPanelShown, 5d));
+        game.World.Run(0.1);
+        Assert.Equal(string.Empty, roads.Typed);
+        MenuUIController.Instance!.PlayGame();
+        Assert.Equal(RoadKind.Random, RoadSeed.Instance.Kind);
     }
 
     [Fact]
