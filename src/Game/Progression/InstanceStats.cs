@@ -21,6 +21,14 @@ public class InstanceStats
     /// <summary>Names the launch, so two installs' statistics combine without losing or doubling one; empty in older records.</summary>
     public string id = "";
 
+    // Lifetime figures for the statistics page. The run records themselves live only for the launch,
+    // so each launch keeps its sums of them; older records read them as 0.
+    public int runsFinished;
+    public double distanceRidden;
+    public int flips;
+    public int rings;
+    public int speedTraps;
+
     public static event Action<RunStats>? OnRunCompleted;
 
     public static event Action<AdType, int>? OnAdViewed;
@@ -48,6 +56,11 @@ public class InstanceStats
     public void AddRun(RunStats newRun)
     {
         runs.Add(newRun);
+        runsFinished++;
+        distanceRidden += Math.Max(0f, newRun.distance);
+        flips += newRun.flips;
+        rings += newRun.rings;
+        speedTraps += newRun.speetraps?.Count ?? 0;
         OnRunCompleted?.Invoke(newRun);
     }
 
@@ -118,6 +131,11 @@ public class InstanceStats
         totalSoftGained = Math.Max(totalSoftGained, other.totalSoftGained);
         totalHardSpent = Math.Max(totalHardSpent, other.totalHardSpent);
         totalHardGained = Math.Max(totalHardGained, other.totalHardGained);
+        runsFinished = Math.Max(runsFinished, other.runsFinished);
+        distanceRidden = Math.Max(distanceRidden, other.distanceRidden);
+        flips = Math.Max(flips, other.flips);
+        rings = Math.Max(rings, other.rings);
+        speedTraps = Math.Max(speedTraps, other.speedTraps);
     }
 
     internal static void ResetForTests()

@@ -13,6 +13,9 @@ public class RunStats
     public bool doubled;
     public List<SpeedtrapData> speetraps;
 
+    /// <summary>Front and back flips of the run, for the lifetime statistics.</summary>
+    public int flips;
+
     public RunStats()
     {
         skinsData = new SkinData();

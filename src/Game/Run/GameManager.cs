@@ -151,6 +151,7 @@ public sealed class GameManager : Component
         var record = new RunStats(skins, _runDuration, _maxDist, (int)points, soft, hard, rings, tricks?.speedtrapDatas ?? new List<RunStats.SpeedtrapData>())
         {
             revived = _adWatched,
+            flips = tricks?.TotalFlips ?? 0,
         };
         PlayerStats.CurrentInstance?.AddRun(record);
         rs = record;

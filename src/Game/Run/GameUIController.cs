@@ -320,7 +320,19 @@ public sealed class GameUIController : Component
 
     protected override void Update()
     {
-        if (LeavePromptOpen)
+        if (!LeavePromptOpen && gameplayPanelShown && GameManager.gameRunning && !IsFading
+            && GameManager.Instance is { } manager && InputBindings.Pressed(World.Input, InputAction.Pause))
+        {
+            if (GameManager.gamePaused)
+            {
+                manager.ResumeGame();
+            }
+            else
+            {
+                manager.PauseGame();
+            }
+        }
+        else if (LeavePromptOpen)
         {
             var input = World.Input;
             if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetButtonDown(GamepadButtons.A) || input.GetButtonDown(GamepadButtons.Start))

@@ -1,8 +1,8 @@
 /// <summary>
 /// Turns the controls into the throttle (<see cref="HorizontalInput"/>) and the air rotation
-/// (<see cref="TiltInput"/>) the bike reads every physics step. The controls: right arrow or D and left
-/// arrow or A; the right and left halves of the window for the mouse and touches; a gamepad's triggers,
-/// d-pad and (without tilt steering) left stick; with tilt steering on, the accelerometer, which on the
+/// (<see cref="TiltInput"/>) the bike reads every physics step. The controls: the throttle and brake keys
+/// and pad buttons of <see cref="InputBindings"/> (→ or D and ← or A unless rebound); the right and left
+/// halves of the window for the mouse and touches; a gamepad's triggers and (without tilt steering) left stick; with tilt steering on, the accelerometer, which on the
 /// desktop is the gamepad's left stick. Every setter ignores its input unless a run is under way and not paused.
 /// </summary>
 public sealed class InputManager : Component
@@ -116,17 +116,9 @@ public sealed class InputManager : Component
         _tiltInput = 0f;
     }
 
-    private bool RightKeysHeld()
-    {
-        var input = World.Input;
-        return input.GetKey(Key.Right) || input.GetKey(Key.D);
-    }
+    private bool RightKeysHeld() => InputBindings.KeysHeld(World.Input, InputAction.Throttle);
 
-    private bool LeftKeysHeld()
-    {
-        var input = World.Input;
-        return input.GetKey(Key.Left) || input.GetKey(Key.A);
-    }
+    private bool LeftKeysHeld() => InputBindings.KeysHeld(World.Input, InputAction.Brake);
 
     private bool DeviceRight => _keysRight || _touchRightHeld || _padRightHeld;
 
@@ -237,7 +229,7 @@ public sealed class InputManager : Component
     {
         var pad = input.Gamepad;
         var stick = GameManager.tiltActive ? 0f : pad.LeftStick.X;
-        right = pad.Connected && (pad.RightTrigger > GamepadPressThreshold || pad.IsDown(GamepadButtons.DPadRight) || stick > GamepadPressThreshold);
-        left = pad.Connected && (pad.LeftTrigger > GamepadPressThreshold || pad.IsDown(GamepadButtons.DPadLeft) || stick < -GamepadPressThreshold);
+        right = pad.Connected && (pad.RightTrigger > GamepadPressThreshold || pad.IsDown(InputBindings.PadFor(InputAction.Throttle)) || stick > GamepadPressThreshold);
+        left = pad.Connected && (pad.LeftTrigger > GamepadPressThreshold || pad.IsDown(InputBindings.PadFor(InputAction.Brake)) || stick < -GamepadPressThreshold);
     }
 }

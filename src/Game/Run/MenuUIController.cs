@@ -40,6 +40,15 @@ public sealed class MenuUIController : Component
     public GameObject? settingsPanel;
     public GameObject? quitPanel;
 
+    /// <summary>The controls page, opened from the settings page and shown over it.</summary>
+    public ControlsPage? controlsPage;
+
+    /// <summary>Keys and pads on the main page; its buttons are gathered on the first frame, the play control first.</summary>
+    public FocusGroup? mainFocus;
+
+    /// <summary>The statistics page, opened from the main page.</summary>
+    public GameObject? statisticsPanel;
+
     /// <summary>A language asked for on the command line; it wins over the stored one.</summary>
     public string? startLanguage;
 
@@ -60,6 +69,13 @@ public sealed class MenuUIController : Component
 
     public bool QuitPromptOpen => quitPanel is { ActiveSelf: true };
 
+    public bool ControlsOpen => controlsPage is { GameObject.ActiveSelf: true };
+
+    public bool StatisticsOpen => statisticsPanel is { ActiveSelf: true };
+
+    /// <summary>A page over the main one takes the keys: Enter there is not a start.</summary>
+    private bool PageOpen => SettingsOpen || QuitPromptOpen || ControlsOpen || StatisticsOpen;
+
     /// <summary>The language to start in: the stored one, else the system's ("pt-BR" for Portuguese, else "en").</summary>
     public static string ChooseLanguage(string? stored, string systemLanguage) =>
         string.IsNullOrWhiteSpace(stored) ? systemLanguage : stored;
@@ -79,8 +95,7 @@ public sealed class MenuUIController : Component
         }
 
         menuPanelShown = false;
-        settingsPanel?.SetActive(false);
-        quitPanel?.SetActive(false);
+        CloseAllPages();
         HideBottomPanel(() => menuPanel?.SetActive(false));
         GameUIController.Instance?.OpenGameplayPanel();
         GameManager.Instance?.PlayGame();
@@ -155,8 +170,7 @@ public sealed class MenuUIController : Component
         }
 
         menuPanelShown = false;
-        settingsPanel?.SetActive(false);
-        quitPanel?.SetActive(false);
+        CloseAllPages();
         HideBottomPanel(null);
         workshopPanel.Open();
     }
@@ -215,6 +229,28 @@ public sealed class MenuUIController : Component
         Settings.Save();
     }
 
+    public void OpenStatistics()
+    {
+        if (menuPanelShown && statisticsPanel is not null)
+        {
+            CloseAllPages();
+            statisticsPanel.SetActive(true);
+        }
+    }
+
+    public void CloseStatistics() => statisticsPanel?.SetActive(false);
+
+    public void OpenControls()
+    {
+        if (menuPanelShown && controlsPage is not null)
+        {
+            controlsPage.GameObject.SetActive(true);
+        }
+    }
+
+    /// <summary>Back to the settings page it was opened from.</summary>
+    public void CloseControls() => controlsPage?.GameObject.SetActive(false);
+
     public void OpenQuitPrompt()
     {
         if (menuPanelShown)
@@ -244,6 +280,18 @@ public sealed class MenuUIController : Component
             return true;
         }
 
+        if (ControlsOpen)
+        {
+            controlsPage!.Back();
+            return true;
+        }
+
+        if (StatisticsOpen)
+        {
+            CloseStatistics();
+            return true;
+        }
+
         if (QuitPromptOpen)
         {
             CloseQuitPrompt();
@@ -267,6 +315,14 @@ public sealed class MenuUIController : Component
 
     internal static void ResetForTests() => Instance = null;
 
+    private void CloseAllPages()
+    {
+        CloseControls();
+        CloseStatistics();
+        settingsPanel?.SetActive(false);
+        quitPanel?.SetActive(false);
+    }
+
     protected override void Awake()
     {
         Instance = this;
@@ -288,11 +344,39 @@ public sealed class MenuUIController : Component
         _previousEscape = Application.EscapeHandler;
         Application.EscapeHandler = HandleEscape;
         _escapeInstalled = true;
+        GatherMainButtons();
+    }
+
+    /// <summary>Every button of the main page, whoever built it (the roads box adds its own), the play control first.</summary>
+    private void GatherMainButtons()
+    {
+        if (mainFocus is null || mainMenuPanel is null)
+        {
+            return;
+        }
+
+        var buttons = mainMenuPanel.GetComponentsInChildren<Button>(includeInactive: true);
+        var play = playButton?.GameObject.GetComponentInChildren<Button>(includeInactive: true);
+        mainFocus.items.Clear();
+        if (play is not null)
+        {
+            mainFocus.items.Add(play);
+        }
+
+        foreach (var button in buttons)
+        {
+            if (button != play)
+            {
+                mainFocus.items.Add(button);
+            }
+        }
+
+        mainFocus.defaultIndex = 0;
     }
 
     protected override void Update()
     {
-        if (!Loaded || !menuPanelShown || SettingsOpen || QuitPromptOpen)
+        if (!Loaded || !menuPanelShown || PageOpen || mainFocus is not null)
         {
             return;
         }

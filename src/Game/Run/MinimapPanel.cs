@@ -60,13 +60,15 @@ public sealed class MinimapPanel : Component
         }
     }
 
-    protected override void OnEnable()
+    // Listening for the whole life of the panel, not per enable: the HUD switches it on and off with runs,
+    // and a subscription made then would allocate in the middle of play.
+    protected override void Awake()
     {
-        _refresh ??= BringUpToDate;
+        _refresh = BringUpToDate;
         World.UI.Refreshing += _refresh;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         if (_refresh is not null)
         {

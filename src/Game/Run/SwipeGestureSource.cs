@@ -3,18 +3,13 @@ using Roadflip.Platform.UI;
 /// <summary>
 /// Recognises swipes and hands them to <see cref="InputManager.OnSwipe"/>: a quick drag of a touch or of
 /// the mouse with its left button down, at least <see cref="minDistanceFraction"/> of the window's height
-/// within <see cref="windowSeconds"/>, in its main direction; Q and E (swipe up and down) on the keyboard;
-/// Y and A (up and down) on a gamepad. A finger that holds a side of the screen can swipe too: only the
+/// within <see cref="windowSeconds"/>, in its main direction; the wheelie and stoppie keys and pad buttons
+/// of <see cref="InputBindings"/> (swipe up and down; Q and E, Y and A unless rebound). A finger that holds a side of the screen can swipe too: only the
 /// last moments of its movement count. One drag gives one swipe; the same finger swipes again after it
 /// comes to rest. Drags that start on an interface control are left to the control.
 /// </summary>
 public sealed class SwipeGestureSource : Component
 {
-    public const Key UpKey = Key.Q;
-    public const Key DownKey = Key.E;
-    public const GamepadButtons UpButton = GamepadButtons.Y;
-    public const GamepadButtons DownButton = GamepadButtons.A;
-
     /// <summary>The shortest swipe in window pixels, whatever the window's size.</summary>
     public const float MinDistancePixels = 24f;
 
@@ -50,12 +45,12 @@ public sealed class SwipeGestureSource : Component
     {
         _clock += Time.UnscaledDeltaTime;
         var input = World.Input;
-        if (input.GetKeyDown(UpKey) || input.GetButtonDown(UpButton))
+        if (InputBindings.Pressed(input, InputAction.Wheelie))
         {
             Send(SwipeDir.Up);
         }
 
-        if (input.GetKeyDown(DownKey) || input.GetButtonDown(DownButton))
+        if (InputBindings.Pressed(input, InputAction.Stoppie))
         {
             Send(SwipeDir.Down);
         }

@@ -51,6 +51,11 @@ public static class MenuSceneBuilder
         {
             menu.workshopPanel = workshop;
             workshop.onCloseRequested = menu.CloseWardrobe;
+
+            // Keys and pads in the garage: every button of the screen, the first category first.
+            var screen = workshop._rectTransform;
+            var keys = Keys(world, screen, [], 0, workshop.RequestClose);
+            screen.GameObject.AddComponent(new FocusGather { group = keys, root = screen.Transform, preferred = workshop.categoriesButtons.FirstOrDefault() });
         }
 
         var menuPanel = Stretch(world, "Menu", root);
@@ -61,8 +66,12 @@ public static class MenuSceneBuilder
         BuildTopBar(world, art, page, menu);
         BuildBottomBar(world, art, page, menu, click);
         BuildPlayButton(world, art, page, menu, click);
+        menu.mainFocus = Keys(world, page, [], 0, menu.OpenQuitPrompt);
+        menu.mainFocus.blocked = () => !menu.Loaded || !menu.menuPanelShown;
         menu.settingsPanel = BuildSettings(world, art, menuPanel, menu, click);
         menu.quitPanel = BuildQuitPrompt(world, art, menuPanel, menu, click);
+        menu.controlsPage = BuildControls(world, art, menuPanel, menu, click);
+        menu.statisticsPanel = BuildStatistics(world, art, menuPanel, menu, click);
 
         var black = Stretch(world, "Black", root).GameObject.AddComponent<Image>();
         black.Color = Color.Black;
@@ -192,6 +201,10 @@ public static class MenuSceneBuilder
         RoundButton(world, art, "SettingsButton", bottom, new Vector2(-230f, 40f), art.Gear, out var settingsButton);
         settingsButton.OnClick.AddListener(menu.OpenSettings);
         settingsButton.OnClick.AddListener(click.PlayRandomSound);
+
+        RoundButton(world, art, "StatisticsButton", bottom, new Vector2(-420f, 40f), art.Trophy, out var statisticsButton);
+        statisticsButton.OnClick.AddListener(menu.OpenStatistics);
+        statisticsButton.OnClick.AddListener(click.PlayRandomSound);
     }
 
     private static void BuildPlayButton(World world, MenuArt art, RectTransform page, MenuUIController menu, RandomAudioPlayer click)
@@ -312,6 +325,9 @@ public static class MenuSceneBuilder
         focus.Add(capLessButton);
         focus.Add(capMoreButton);
 
+        var controls = Row(world, art, right, art.Gear, "ST_Controls");
+        focus.Add(RowButton(world, art, controls, "ST_Change", MenuArt.Teal, click, menu.OpenControls));
+
         var close = BigButton(world, art, "Close", card, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(340f, 100f), MenuArt.Orange, null, "ST_Close", 44f, out var closeButton);
         close.Pivot = new Vector2(0.5f, 0f);
         close.AnchoredPosition = new Vector2(0f, 40f);
@@ -321,6 +337,144 @@ public static class MenuSceneBuilder
 
         Keys(world, card, focus, 0, menu.CloseSettings);
         return page;
+    }
+
+    private static ControlsPage BuildControls(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
+    {
+        var (page, card) = Modal(world, art, "ControlsPage", parent, new Vector2(1300f, 1000f), "ST_Controls");
+        var controls = page.AddComponent(new ControlsPage { close = menu.CloseControls });
+        var focus = new List<Button>();
+        var actions = InputBindings.Actions;
+        controls.keyLabels = new Label[actions.Length];
+        controls.padLabels = new Label[actions.Length];
+
+        var header = Place(world, "Header", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(1180f, 44f));
+        HeaderText(world, header, "CT_Keyboard", 500f);
+        HeaderText(world, header, "CT_Gamepad", 860f);
+
+        var rows = Place(world, "Rows", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(1180f, 600f));
+        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
+        grid.cellSize = new Vector2(1180f, 76f);
+        grid.spacing = new Vector2(0f, 8f);
+        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
+        grid.constraintCount = 1;
+        foreach (var action in actions)
+        {
+            var index = (int)action;
+            var row = world.CreateObject("Row", rows.Transform).AddComponent<RectTransform>();
+            var back = row.GameObject.AddComponent<Image>();
+            back.Sprite = art.Panel;
+            back.Type = ImageType.Sliced;
+            back.PixelsPerUnitMultiplier = 1.4f;
+            back.Color = Color.White.WithAlpha(0.07f);
+            back.RaycastTarget = false;
+            var name = Text(world, "Action", row, 32f, Color.White, bold: false, TextAnchor.MiddleLeft);
+            Set(name.RectTransform, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(360f, 0f));
+            Caption(name, "CT_" + action);
+            focus.Add(BindingButton(world, art, row, 500f, click, () => controls.ListenKey(index), out controls.keyLabels[index]));
+            focus.Add(BindingButton(world, art, row, 860f, click, () => controls.ListenPad(index), out controls.padLabels[index]));
+        }
+
+        var message = Text(world, "Message", card, 30f, MenuArt.Gold, bold: true, TextAnchor.MiddleCenter);
+        Set(message.RectTransform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(-80f, 50f));
+        controls.message = message;
+
+        var reset = BigButton(world, art, "Reset", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(420f, 96f), MenuArt.Teal, null, "CT_Reset", 38f, out var resetButton);
+        reset.Pivot = new Vector2(1f, 0f);
+        reset.AnchoredPosition = new Vector2(-16f, 40f);
+        resetButton.OnClick.AddListener(click.PlayRandomSound);
+        resetButton.OnClick.AddListener(controls.ResetToDefaults);
+        focus.Add(resetButton);
+
+        var done = BigButton(world, art, "Back", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(320f, 96f), MenuArt.Orange, null, "ST_Close", 40f, out var doneButton);
+        done.Pivot = new Vector2(0f, 0f);
+        done.AnchoredPosition = new Vector2(16f, 40f);
+        doneButton.OnClick.AddListener(click.PlayRandomSound);
+        doneButton.OnClick.AddListener(controls.Back);
+        focus.Add(doneButton);
+
+        var keys = Keys(world, card, focus, 0, controls.Back);
+        keys.blocked = () => controls.Listening;
+        return controls;
+    }
+
+    private static GameObject BuildStatistics(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
+    {
+        var (page, card) = Modal(world, art, "StatisticsPage", parent, new Vector2(1500f, 820f), "SS_Title");
+        var statistics = page.AddComponent(new StatisticsPage());
+        var keys = StatisticsPage.Keys;
+        statistics.values = new Label[keys.Length];
+        var rows = Place(world, "Rows", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1380f, 500f));
+        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
+        grid.cellSize = new Vector2(680f, 80f);
+        grid.spacing = new Vector2(20f, 10f);
+        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
+        grid.constraintCount = 2;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var row = world.CreateObject("Row", rows.Transform).AddComponent<RectTransform>();
+            var back = row.GameObject.AddComponent<Image>();
+            back.Sprite = art.Panel;
+            back.Type = ImageType.Sliced;
+            back.PixelsPerUnitMultiplier = 1.4f;
+            back.Color = Color.White.WithAlpha(0.07f);
+            back.RaycastTarget = false;
+            var name = Text(world, "Caption", row, 32f, MenuArt.Muted, bold: false, TextAnchor.MiddleLeft);
+            Set(name.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(-300f, 0f));
+            name.RectTransform.AnchoredPosition = new Vector2(28f, 0f);
+            name.RectTransform.Pivot = new Vector2(0f, 0.5f);
+            Caption(name, keys[i]);
+            var value = Text(world, "Value", row, 36f, Color.White, bold: true, TextAnchor.MiddleRight);
+            Set(value.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(300f, 0f));
+            statistics.values[i] = value;
+        }
+
+        var close = BigButton(world, art, "Close", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 100f), MenuArt.Orange, null, "ST_Close", 44f, out var closeButton);
+        close.Pivot = new Vector2(0.5f, 0f);
+        close.AnchoredPosition = new Vector2(0f, 40f);
+        closeButton.OnClick.AddListener(click.PlayRandomSound);
+        closeButton.OnClick.AddListener(menu.CloseStatistics);
+        Keys(world, card, [closeButton], 0, menu.CloseStatistics);
+        return page;
+    }
+
+    private static void HeaderText(World world, RectTransform header, string key, float x)
+    {
+        var label = Text(world, key, header, 28f, MenuArt.Muted, bold: true, TextAnchor.MiddleCenter);
+        Set(label.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x + 130f, 0f), new Vector2(300f, 44f));
+        Caption(label, key);
+    }
+
+    private static Button BindingButton(World world, MenuArt art, RectTransform row, float x, RandomAudioPlayer click, Action onPress, out Label label)
+    {
+        var rect = Place(world, "Binding", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(260f, 60f));
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = art.Pill;
+        image.Type = ImageType.Sliced;
+        image.Color = MenuArt.Track;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(click.PlayRandomSound);
+        button.OnClick.AddListener(onPress);
+        label = Text(world, "Name", rect, 30f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        Fill(label.RectTransform);
+        return button;
+    }
+
+    /// <summary>A captioned pill at the right end of a settings row.</summary>
+    private static Button RowButton(World world, MenuArt art, RectTransform row, string key, Color color, RandomAudioPlayer click, Action onPress)
+    {
+        var rect = Place(world, "Open", row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(250f, 66f));
+        var image = rect.GameObject.AddComponent<Image>();
+        image.Sprite = art.Pill;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        var button = rect.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(click.PlayRandomSound);
+        button.OnClick.AddListener(onPress);
+        var label = Text(world, "Caption", rect, 30f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        Fill(label.RectTransform);
+        Caption(label, key);
+        return button;
     }
 
     private const float RowWidth = 860f;
@@ -425,6 +579,7 @@ public static class MenuSceneBuilder
         quit.Pivot = new Vector2(0f, 0f);
         quit.AnchoredPosition = new Vector2(16f, 44f);
         quitButton.OnClick.AddListener(menu.ConfirmQuit);
+        Keys(world, card, [stayButton, quitButton], 0, menu.CloseQuitPrompt);
         return page;
     }
 

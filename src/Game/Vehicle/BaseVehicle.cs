@@ -230,7 +230,8 @@ public class BaseVehicle : Component
     }
 
     /// <summary>
-    /// Up/W lifts and Down/S presses the frame, as the keys stand in this step. A force belongs in the
+    /// The lift keys (↑/W unless rebound) lift and the press-down keys (↓/S) press the frame, as the keys
+    /// and pad buttons stand in this step. A force belongs in the
     /// fixed step: added once per drawn frame it piled up until the next step, so a fast display flew
     /// the bike. Only while a run is on, so menu keys leave the bike standing.
     /// </summary>
@@ -242,11 +243,11 @@ public class BaseVehicle : Component
         }
 
         var input = World.Input;
-        if (input.GetKey(Key.Up) || input.GetKey(Key.W))
+        if (InputBindings.Held(input, InputAction.Lift))
         {
             rb2d.AddRelativeForce(new Vector2(0f, jumpForce));
         }
-        else if (input.GetKey(Key.Down) || input.GetKey(Key.S))
+        else if (InputBindings.Held(input, InputAction.PressDown))
         {
             rb2d.AddRelativeForce(new Vector2(0f, -compressForce));
         }

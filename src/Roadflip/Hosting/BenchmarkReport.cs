@@ -37,6 +37,14 @@ internal sealed class BenchmarkReport
     [JsonPropertyName("allocBytesPerFrameMax")]
     public long AllocBytesPerFrameMax { get; set; }
 
+    /// <summary>CPU time of the whole process (every thread) per measured frame; 0 where it cannot be read.</summary>
+    [JsonPropertyName("cpuMsPerFrame")]
+    public double CpuMsPerFrame { get; set; }
+
+    /// <summary>The same CPU time over the measured wall time: cores kept busy.</summary>
+    [JsonPropertyName("cpuCores")]
+    public double CpuCores { get; set; }
+
     /// <summary>Pixels of the window; zero headless, where nothing is drawn.</summary>
     [JsonPropertyName("screenPixels")]
     public int ScreenPixels { get; set; }

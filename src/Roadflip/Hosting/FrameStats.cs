@@ -20,6 +20,8 @@ internal sealed class FrameStats
     private long _allocStart;
     private long _firstMeasured;
     private long _lastMeasured;
+    private double _cpuAtFirst = -1;
+    private double _cpuAtLast = -1;
 
     public FrameStats(int capacity = 1 << 18, int warmUpFrames = DefaultWarmUpFrames)
     {
@@ -51,14 +53,28 @@ internal sealed class FrameStats
         var now = Stopwatch.GetTimestamp();
         var ticks = frameTicks >= 0 ? frameTicks : now - _frameStart;
         _seen++;
-        if (_seen <= _warmUpFrames || _count >= _frameMs.Length)
+        if (_count >= _frameMs.Length)
         {
             return;
+        }
+
+        // The first measured frame's CPU starts where the last warm-up frame's ended.
+        var cpu = ProcessCpu.Milliseconds();
+        if (_seen <= _warmUpFrames)
+        {
+            _cpuAtLast = cpu;
+            return;
+        }
+
+        if (_count == 0 && _cpuAtLast < 0)
+        {
+            _cpuAtLast = cpu;
         }
 
         if (_count == 0)
         {
             _firstMeasured = now - ticks;
+            _cpuAtFirst = _cpuAtLast;
         }
 
         _lastMeasured = now;
@@ -66,6 +82,7 @@ internal sealed class FrameStats
         _allocated[_count] = allocated;
         _pixels[_count] = shadedPixels;
         _count++;
+        _cpuAtLast = cpu;
     }
 
     public BenchmarkReport ToReport(string mode, double startupMs)
@@ -93,6 +110,11 @@ internal sealed class FrameStats
         report.Fps = seconds > 0 ? Math.Round(_count / seconds, 1) : 0;
         report.AllocBytesPerFrameMedian = bytes[bytes.Length / 2];
         report.AllocBytesPerFrameMax = bytes[^1];
+        if (_cpuAtFirst >= 0 && _cpuAtLast >= _cpuAtFirst)
+        {
+            report.CpuMsPerFrame = Math.Round((_cpuAtLast - _cpuAtFirst) / _count, 3);
+            report.CpuCores = seconds > 0 ? Math.Round((_cpuAtLast - _cpuAtFirst) / 1000.0 / seconds, 2) : 0;
+        }
         if (ScreenPixels > 0)
         {
             var pixels = _pixels.AsSpan(0, _count).ToArray();

@@ -347,29 +347,50 @@ internal sealed class WorldRenderer : IHostModule
                     continue;
                 }
 
-                var top = Math.Max(rect.Top, 0f);
-                var bottom = Math.Min(rect.Bottom, _occlusion.HiddenFrom(slot, x0, x1));
-                if (opaque)
+                var (hiddenTop, hiddenBottom) = _occlusion.Hidden(slot, x0, x1);
+                for (var piece = 0; piece < 2; piece++)
                 {
-                    top = Math.Max(top, opaqueY);
-                }
-                else
-                {
-                    bottom = Math.Min(bottom, opaqueY);
-                }
+                    // What is hidden cuts the column in two: above the covered rows and below them.
+                    var top = Math.Max(rect.Top, 0f);
+                    var bottom = Math.Min(rect.Bottom, _viewport.Y);
+                    if (hiddenTop < hiddenBottom)
+                    {
+                        if (piece == 0)
+                        {
+                            bottom = Math.Min(bottom, hiddenTop);
+                        }
+                        else
+                        {
+                            top = Math.Max(top, hiddenBottom);
+                        }
+                    }
+                    else if (piece == 1)
+                    {
+                        break;
+                    }
 
-                if (bottom <= top)
-                {
-                    continue;
-                }
+                    if (opaque)
+                    {
+                        top = Math.Max(top, opaqueY);
+                    }
+                    else
+                    {
+                        bottom = Math.Min(bottom, opaqueY);
+                    }
 
-                float U(float x) => u0 + ((x - rect.Left) / (rect.Right - rect.Left) * (u1 - u0));
-                float V(float y) => (y - rect.Top) / (rect.Bottom - rect.Top);
-                _batch.AddQuad(
-                    ScreenVertex(x0, top, color, U(x0), V(top)),
-                    ScreenVertex(x1, top, color, U(x1), V(top)),
-                    ScreenVertex(x1, bottom, color, U(x1), V(bottom)),
-                    ScreenVertex(x0, bottom, color, U(x0), V(bottom)));
+                    if (bottom <= top)
+                    {
+                        continue;
+                    }
+
+                    float U(float x) => u0 + ((x - rect.Left) / (rect.Right - rect.Left) * (u1 - u0));
+                    float V(float y) => (y - rect.Top) / (rect.Bottom - rect.Top);
+                    _batch.AddQuad(
+                        ScreenVertex(x0, top, color, U(x0), V(top)),
+                        ScreenVertex(x1, top, color, U(x1), V(top)),
+                        ScreenVertex(x1, bottom, color, U(x1), V(bottom)),
+                        ScreenVertex(x0, bottom, color, U(x0), V(bottom)));
+                }
             }
         }
 
@@ -473,39 +494,52 @@ internal sealed class WorldRenderer : IHostModule
                 var (slice, next) = SliceAt(texel, facts);
                 var x0 = map.TexelToX(texel, _viewport.X, facts.Width);
                 var x1 = Math.Min(bandRight, map.TexelToX(next, _viewport.X, facts.Width));
-                var hidden = _occlusion.HiddenFrom(slot, x0, x1);
+                var (hiddenTop, hiddenBottom) = _occlusion.Hidden(slot, x0, x1);
+                var cut = hiddenTop < hiddenBottom;
                 var opaqueY = solid && facts.OpaqueFrom(slice) < facts.Height ? map.RowToY(facts.OpaqueFrom(slice), facts.Height) : float.MaxValue;
                 var u0 = texel / facts.Width;
                 var u1 = next / facts.Width;
                 for (var run = 0; run < facts.RunCount(slice); run++)
                 {
                     var (start, stop) = facts.Run(slice, run);
-
-                    // Sampling clamps at the picture's top and bottom rows, so runs touching them reach the band's edges.
-                    var top = start == 0 ? map.Top : Math.Max(map.Top, map.RowToY(start, facts.Height));
-                    var bottom = stop >= facts.Height ? map.Bottom : Math.Min(map.Bottom, map.RowToY(stop, facts.Height));
-                    bottom = Math.Min(bottom, hidden);
-                    if (opaque)
+                    for (var piece = 0; piece < (cut ? 2 : 1); piece++)
                     {
-                        top = Math.Max(top, opaqueY);
-                    }
-                    else
-                    {
-                        bottom = Math.Min(bottom, opaqueY);
-                    }
+                        // Sampling clamps at the picture's top and bottom rows, so runs touching them reach the band's edges.
+                        var top = start == 0 ? map.Top : Math.Max(map.Top, map.RowToY(start, facts.Height));
+                        var bottom = stop >= facts.Height ? map.Bottom : Math.Min(map.Bottom, map.RowToY(stop, facts.Height));
 
-                    if (bottom <= top)
-                    {
-                        continue;
-                    }
+                        // What is hidden cuts the run in two: above the covered rows and below them.
+                        if (cut && piece == 0)
+                        {
+                            bottom = Math.Min(bottom, hiddenTop);
+                        }
+                        else if (cut)
+                        {
+                            top = Math.Max(top, hiddenBottom);
+                        }
 
-                    var vTop = map.YToV(top);
-                    var vBottom = map.YToV(bottom);
-                    _batch.AddQuad(
-                        ScreenVertex(x0, top, color, u0, vTop),
-                        ScreenVertex(x1, top, color, u1, vTop),
-                        ScreenVertex(x1, bottom, color, u1, vBottom),
-                        ScreenVertex(x0, bottom, color, u0, vBottom));
+                        if (opaque)
+                        {
+                            top = Math.Max(top, opaqueY);
+                        }
+                        else
+                        {
+                            bottom = Math.Min(bottom, opaqueY);
+                        }
+
+                        if (bottom <= top)
+                        {
+                            continue;
+                        }
+
+                        var vTop = map.YToV(top);
+                        var vBottom = map.YToV(bottom);
+                        _batch.AddQuad(
+                            ScreenVertex(x0, top, color, u0, vTop),
+                            ScreenVertex(x1, top, color, u1, vTop),
+                            ScreenVertex(x1, bottom, color, u1, vBottom),
+                            ScreenVertex(x0, bottom, color, u0, vBottom));
+                    }
                 }
 
                 texel = next;
@@ -516,7 +550,7 @@ internal sealed class WorldRenderer : IHostModule
         return true;
     }
 
-    /// <summary>An opaque mesh that reaches below the screen's bottom edge (a road's fill) covers the columns it spans from its top down.</summary>
+    /// <summary>An opaque mesh (a road's fill) covers the columns it spans between its top and bottom edges.</summary>
     private void OccludeWithFill(MeshRenderer renderer)
     {
         var mesh = renderer.Mesh;
@@ -533,17 +567,9 @@ internal sealed class WorldRenderer : IHostModule
         }
 
         var m = renderer.Transform.LocalToWorld;
-        var below = false;
         for (var v = 0; v < vertices.Count; v++)
         {
-            var p = ToPixels(Vector2.Transform(vertices[v].Position, m));
-            _fillPoints[v] = p;
-            below |= p.Y >= _viewport.Y;
-        }
-
-        if (!below)
-        {
-            return;
+            _fillPoints[v] = ToPixels(Vector2.Transform(vertices[v].Position, m));
         }
 
         _occlusion.CoverWithTriangles(_fillPoints.AsSpan(0, vertices.Count), indices);

@@ -5,11 +5,15 @@ using Tolvar.Common.Utils;
 /// <summary>
 /// Plays a kept ride back on its own road, from the menu: the road is laid from the replay's seed as
 /// the ghost reaches its end, the camera follows the ghost, and the viewer pauses (Space) and plays at
-/// half, normal or double speed (1, 2, 3). Escape, or the back control, returns to the menu.
+/// half, normal or double speed (1, 2, 3). Escape, the back control, or the end of the ride returns
+/// to the menu.
 /// </summary>
 public sealed class ReplayViewer : Component
 {
     public const float WatchedOpacity = 0.9f;
+
+    /// <summary>Seconds the empty road stays on screen after the ride has faded, before the menu returns.</summary>
+    public const float EndHoldSeconds = 1f;
 
     public static readonly float[] Speeds = [0.5f, 1f, 2f];
 
@@ -31,6 +35,7 @@ public sealed class ReplayViewer : Component
     private Func<bool>? _previousEscape;
     private bool _escapeInstalled;
     private string? _shownStatus;
+    private float _endedFor;
 
     public bool Watching { get; private set; }
 
@@ -102,6 +107,7 @@ public sealed class ReplayViewer : Component
         CameraController.Instance?.SetGameplayFollow(ghost.Frame);
         overlay?.SetActive(true);
         _shownStatus = null;
+        _endedFor = 0f;
         if (!_escapeInstalled)
         {
             _previousEscape = Application.EscapeHandler;
@@ -122,7 +128,9 @@ public sealed class ReplayViewer : Component
         ghost.opacity = GhostRider.Opacity;
         overlay?.SetActive(false);
         RestoreEscape();
+        // A long ride retires the start of the road under the bike on show: both come back fresh.
         World.FindObjectOfType<ProcGenController>()?.GoBackToStart();
+        World.FindObjectOfType<Player>()?.GoBackToStart();
         if (MenuUIController.Instance is { } menu)
         {
             menu.menuPanel?.SetActive(true);
@@ -185,6 +193,13 @@ public sealed class ReplayViewer : Component
         }
 
         GrowRoad();
+        _endedFor = ghost.Hidden ? _endedFor + Time.UnscaledDeltaTime : 0f;
+        if (_endedFor >= EndHoldSeconds)
+        {
+            Stop();
+            return;
+        }
+
         if (statusLabel is not null)
         {
             var status = Status(watched, Speed, Paused);

@@ -23,6 +23,7 @@ public sealed class RoadMenu : Component
     private readonly char[] _typed = new char[RoadCode.Length];
     private int _typedCount;
     private bool _menuWasShown;
+    private bool _menuWasHidden;
     private bool _chosen;
 
     /// <summary>Letters and digits are going into the code field.</summary>
@@ -128,10 +129,17 @@ public sealed class RoadMenu : Component
         var shown = menu is { Loaded: true, menuPanelShown: true };
         if (shown && !_menuWasShown)
         {
+            // Back from a run: the road chosen before it was left behind with it, and so is its code.
+            if (_menuWasHidden)
+            {
+                StopTyping();
+            }
+
             RefreshBests();
         }
 
         _menuWasShown = shown;
+        _menuWasHidden = menu is { Loaded: true, menuPanelShown: false };
         if (!shown || !Typing)
         {
             return;

@@ -61,7 +61,8 @@ public sealed class StatisticsTests : IDisposable
         Assert.DoesNotContain('"', stored);
         Assert.Equal(
             "{!instances!:[{!timePlayed!:0,!date!:0,!softAdsViewed!:0,!hardAdsViewed!:0,!reviveAdsViewed!:1,!adsSkipped!:0,"
-            + $"!totalSoftSpent!:0,!totalSoftGained!:0,!totalHardSpent!:0,!totalHardGained!:0,!id!:!{PlayerStats.CurrentInstance.id}!}}]}}",
+            + $"!totalSoftSpent!:0,!totalSoftGained!:0,!totalHardSpent!:0,!totalHardGained!:0,!id!:!{PlayerStats.CurrentInstance.id}!,"
+            + "!runsFinished!:0,!distanceRidden!:0,!flips!:0,!rings!:0,!speedTraps!:0}]}",
             stored);
         Assert.Matches("^[0-9a-f]{32}$", PlayerStats.CurrentInstance.id);
         Assert.Equal(stored, CloudSaveManager.GetFormatedJsonToSave(JsonRecords.FromJson<PlayerStats>(CloudSaveManager.GetFormatedJsonToLoad(stored))));

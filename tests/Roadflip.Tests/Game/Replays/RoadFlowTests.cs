@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadflip.Platform;
 using Roadflip.Platform.Input;
 using Roadflip.Tests.Game.Run;
@@ -28,6 +29,14 @@ public sealed class RoadFlowTests
         Assert.True(GameManager.gameRunning);
         Assert.Equal(RoadKind.Coded, RoadSeed.Instance!.Kind);
         Assert.Equal("RF-0C1S", RoadSeed.Instance.Code);
+
+        // Back in the menu the field is empty again, and so is the choice it made.
+        game.Manager.KillRun(restart: false);
+        Assert.True(game.World.RunUntil(() => MenuUIController.Instance!.menuPanelShown, 5d));
+        game.World.Run(0.1);
+        Assert.Equal(string.Empty, roads.Typed);
+        MenuUIController.Instance!.PlayGame();
+        Assert.Equal(RoadKind.Random, RoadSeed.Instance.Kind);
     }
 
     [Fact]
@@ -94,6 +103,43 @@ public sealed class RoadFlowTests
         Assert.Null(viewer.ghost.Replay);
         Assert.True(MenuUIController.Instance!.menuPanelShown);
         Assert.True(road.RightPosition.X < 100f, "the watched road was left standing");
+    }
+
+    [Fact]
+    public void After_a_long_replay_the_menu_bike_still_stands_on_the_start_of_the_road()
+    {
+        using var game = new GameSceneFixture(AdsMode.Skip, seed: 3);
+        Assert.True(game.World.RunUntil(() => MenuUIController.Instance!.Loaded, 3d));
+        var viewer = game.World.FindObjectOfType<ReplayViewer>()!;
+        var start = game.Bike.Transform.Position;
+        viewer.library.SaveIfBest(StraightRide(seed: 99, metres: 1500f, seconds: 40));
+
+        Assert.True(viewer.WatchBest(99));
+        viewer.SetSpeed(2f);
+        game.World.Run(19);
+        Assert.True(viewer.ghost.FrameX > 1400f, $"the ghost reached only {viewer.ghost.FrameX:F0} m");
+
+        // The ride ends, fades, and the menu comes back by itself.
+        Assert.True(game.World.RunUntil(() => !viewer.Watching, 10d));
+        game.World.Run(2);
+
+        Assert.True(Vector2.Distance(start, game.Bike.Transform.Position) < 0.5f, $"the bike stands at {game.Bike.Transform.Position}, not at {start}");
+        Assert.True(MenuUIController.Instance!.menuPanelShown);
+    }
+
+    // A frame gliding along at a steady height: enough of a ride to lay a long road.
+    private static Replay StraightRide(int seed, float metres, int seconds)
+    {
+        var steps = seconds * 60;
+        var values = new int[steps * Replay.ChannelsPerPart];
+        for (var s = 0; s < steps; s++)
+        {
+            values[s * 3] = (int)(metres * s / steps / Replay.PositionUnit);
+            values[(s * 3) + 1] = (int)(1f / Replay.PositionUnit);
+        }
+
+        ReplayPart[] parts = [new("bike/standard/frame", 10, 1f, false, Color.White)];
+        return new Replay(seed, RoadKind.Coded, metres, 1f / 60f, DateTime.UtcNow, parts, values);
     }
 
     private static void TakeResults(GameSceneFixture game)
