@@ -43,6 +43,9 @@ public sealed class MenuUIController : Component
     /// <summary>The controls page, opened from the settings page and shown over it.</summary>
     public ControlsPage? controlsPage;
 
+    /// <summary>Keys and pads on the main page; its buttons are gathered on the first frame, the play control first.</summary>
+    public FocusGroup? mainFocus;
+
     /// <summary>The statistics page, opened from the main page.</summary>
     public GameObject? statisticsPanel;
 
@@ -341,11 +344,39 @@ public sealed class MenuUIController : Component
         _previousEscape = Application.EscapeHandler;
         Application.EscapeHandler = HandleEscape;
         _escapeInstalled = true;
+        GatherMainButtons();
+    }
+
+    /// <summary>Every button of the main page, whoever built it (the roads box adds its own), the play control first.</summary>
+    private void GatherMainButtons()
+    {
+        if (mainFocus is null || mainMenuPanel is null)
+        {
+            return;
+        }
+
+        var buttons = mainMenuPanel.GetComponentsInChildren<Button>(includeInactive: true);
+        var play = playButton?.GameObject.GetComponentInChildren<Button>(includeInactive: true);
+        mainFocus.items.Clear();
+        if (play is not null)
+        {
+            mainFocus.items.Add(play);
+        }
+
+        foreach (var button in buttons)
+        {
+            if (button != play)
+            {
+                mainFocus.items.Add(button);
+            }
+        }
+
+        mainFocus.defaultIndex = 0;
     }
 
     protected override void Update()
     {
-        if (!Loaded || !menuPanelShown || PageOpen)
+        if (!Loaded || !menuPanelShown || PageOpen || mainFocus is not null)
         {
             return;
         }

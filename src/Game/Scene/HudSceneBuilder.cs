@@ -245,35 +245,59 @@ public static class HudSceneBuilder
 
         var panel = new GamePausePanel { panel = overlay.GameObject };
         var zoomRow = Row(world, card.Transform, "Zoom", -170f, "GP_Zoom");
-        panel.zoomButtons = [
-            IconButton(world, "Zoom out", zoomRow, new Vector2(1f, 0.5f), new Vector2(-314f, 0f), 84f, HudArt.MinusName, HudArt.Teal, () => panel.ChangeZoom(-1)),
-            IconButton(world, "Zoom in", zoomRow, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), 84f, HudArt.PlusName, HudArt.Teal, () => panel.ChangeZoom(1)),
-        ];
+        var zoomOut = IconButton(world, "Zoom out", zoomRow, new Vector2(1f, 0.5f), new Vector2(-314f, 0f), 84f, HudArt.MinusName, HudArt.Teal, () => panel.ChangeZoom(-1));
+        var zoomIn = IconButton(world, "Zoom in", zoomRow, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), 84f, HudArt.PlusName, HudArt.Teal, () => panel.ChangeZoom(1));
+        panel.zoomButtons = [zoomOut, zoomIn];
         panel.zoomText = Label(Rect(world, "Value", zoomRow, new Vector2(1f, 0.5f), Centre, new Vector2(-185f, 0f), new Vector2(170f, 80f)), 48f, Color.White, bold: true, TextAnchor.MiddleCenter);
 
         var dynamicRow = Row(world, card.Transform, "Dynamic zoom", -280f, "GP_DynamicZoom");
-        panel.dynamicZoomToogle = Switch(world, "Switch", dynamicRow, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), panel.ChangeDynamicZoom);
+        var dynamicZoom = Switch(world, "Switch", dynamicRow, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), panel.ChangeDynamicZoom);
+        panel.dynamicZoomToogle = dynamicZoom;
 
         var opacityRow = Row(world, card.Transform, "Minimap opacity", -390f, "GP_MinimapOpacity");
-        panel.opacityButtons = [
-            IconButton(world, "Less", opacityRow, new Vector2(1f, 0.5f), new Vector2(-314f, 0f), 84f, HudArt.MinusName, HudArt.Teal, () => panel.ChangeOpacity(-1)),
-            IconButton(world, "More", opacityRow, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), 84f, HudArt.PlusName, HudArt.Teal, () => panel.ChangeOpacity(1)),
-        ];
+        var less = IconButton(world, "Less", opacityRow, new Vector2(1f, 0.5f), new Vector2(-314f, 0f), 84f, HudArt.MinusName, HudArt.Teal, () => panel.ChangeOpacity(-1));
+        var more = IconButton(world, "More", opacityRow, new Vector2(1f, 0.5f), new Vector2(-56f, 0f), 84f, HudArt.PlusName, HudArt.Teal, () => panel.ChangeOpacity(1));
+        panel.opacityButtons = [less, more];
         panel.opacityText = Label(Rect(world, "Value", opacityRow, new Vector2(1f, 0.5f), Centre, new Vector2(-185f, 0f), new Vector2(170f, 80f)), 40f, Color.White, bold: true, TextAnchor.MiddleCenter);
 
         var buttonsRow = Row(world, card.Transform, "Direction buttons", -500f, "GP_DirButtons");
-        panel.buttonsToggle = Switch(world, "Switch", buttonsRow, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), on =>
+        var dirButtons = Switch(world, "Switch", buttonsRow, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), on =>
         {
             // Looked up when pressed: the circles belong to the managers, which outlive this closure's scene build.
             (GameManager.Instance?.touchCirclesController ?? world.FindObjectOfType<TouchCirclesController>())?.SetStatus(on);
         });
+        panel.buttonsToggle = dirButtons;
 
         var bottom = new Vector2(0.5f, 0f);
-        TextButton(world, "Resume", card.Transform, bottom, new Vector2(-284f, 96f), new Vector2(272f, 110f), "GP_Resume", HudArt.PlayName, HudArt.Teal, () => manager?.ResumeGame());
-        TextButton(world, "Restart", card.Transform, bottom, new Vector2(0f, 96f), new Vector2(272f, 110f), "GP_Restart", HudArt.RestartName, HudArt.Accent, () => hud.RequestLeaveRun(true));
-        TextButton(world, "Menu", card.Transform, bottom, new Vector2(284f, 96f), new Vector2(272f, 110f), "GP_Menu", HudArt.HomeName, HudArt.Rose, () => hud.RequestLeaveRun(false));
+        var resume = TextButton(world, "Resume", card.Transform, bottom, new Vector2(-284f, 96f), new Vector2(272f, 110f), "GP_Resume", HudArt.PlayName, HudArt.Teal, () => manager?.ResumeGame());
+        var restart = TextButton(world, "Restart", card.Transform, bottom, new Vector2(0f, 96f), new Vector2(272f, 110f), "GP_Restart", HudArt.RestartName, HudArt.Accent, () => hud.RequestLeaveRun(true));
+        var menu = TextButton(world, "Menu", card.Transform, bottom, new Vector2(284f, 96f), new Vector2(272f, 110f), "GP_Menu", HudArt.HomeName, HudArt.Rose, () => hud.RequestLeaveRun(false));
+
+        // Keys and pads: Resume first, then the rows top to bottom, then the way out. The leave question
+        // over the panel answers Enter and Escape itself, so the panel gives up the keys while it is up.
+        var ring = Rect(world, "Focus", card.Transform, Centre, Centre, Vector2.Zero, Vector2.Zero);
+        Image(ring, EndPanelArt.Get(EndPanelArt.FocusName), Color.White, sliced: true);
+        ring.GameObject.SetActive(false);
+        var focus = overlay.GameObject.AddComponent(new FocusGroup
+        {
+            items = [resume, zoomOut, zoomIn, KeyPress(world, dynamicZoom), less, more, KeyPress(world, dirButtons), restart, menu],
+            back = () => manager?.ResumeGame(),
+            indicator = ring,
+        });
+        focus.blocked = () => hud.LeavePromptOpen;
         overlay.GameObject.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A button over a switch that flips it, so keys and pads can reach the switch too.</summary>
+    private static Button KeyPress(World world, Toggle toggle)
+    {
+        var rt = Rect(world, "Keys", toggle.Transform, Vector2.Zero, Centre, Vector2.Zero, Vector2.Zero);
+        rt.AnchorMax = Vector2.One;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.Transition = SelectionTransition.None;
+        button.OnClick.AddListener(() => toggle.IsOn = !toggle.IsOn);
+        return button;
     }
 
     /// <summary>A settings row of the pause card: its caption on the left, its controls placed on its right.</summary>

@@ -51,6 +51,11 @@ public static class MenuSceneBuilder
         {
             menu.workshopPanel = workshop;
             workshop.onCloseRequested = menu.CloseWardrobe;
+
+            // Keys and pads in the garage: every button of the screen, the first category first.
+            var screen = workshop._rectTransform;
+            var keys = Keys(world, screen, [], 0, workshop.RequestClose);
+            screen.GameObject.AddComponent(new FocusGather { group = keys, root = screen.Transform, preferred = workshop.categoriesButtons.FirstOrDefault() });
         }
 
         var menuPanel = Stretch(world, "Menu", root);
@@ -61,6 +66,8 @@ public static class MenuSceneBuilder
         BuildTopBar(world, art, page, menu);
         BuildBottomBar(world, art, page, menu, click);
         BuildPlayButton(world, art, page, menu, click);
+        menu.mainFocus = Keys(world, page, [], 0, menu.OpenQuitPrompt);
+        menu.mainFocus.blocked = () => !menu.Loaded || !menu.menuPanelShown;
         menu.settingsPanel = BuildSettings(world, art, menuPanel, menu, click);
         menu.quitPanel = BuildQuitPrompt(world, art, menuPanel, menu, click);
         menu.controlsPage = BuildControls(world, art, menuPanel, menu, click);
@@ -572,6 +579,7 @@ public static class MenuSceneBuilder
         quit.Pivot = new Vector2(0f, 0f);
         quit.AnchoredPosition = new Vector2(16f, 44f);
         quitButton.OnClick.AddListener(menu.ConfirmQuit);
+        Keys(world, card, [stayButton, quitButton], 0, menu.CloseQuitPrompt);
         return page;
     }
 

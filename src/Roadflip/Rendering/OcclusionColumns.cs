@@ -29,7 +29,7 @@ internal sealed class OcclusionColumns
     private readonly float[] _columnCoveredTo = new float[Columns];
     private readonly float[] _columnTop = new float[Columns];
     private readonly float[] _columnBottom = new float[Columns];
-    private readonly float[] _spanTops = new float[MaxTrianglesPerColumn];
+    private readonly float[] _spanTops = new float[MaxTrianglesPerColumn + 1];
     private readonly float[] _spanBottoms = new float[MaxTrianglesPerColumn];
 
     public OcclusionColumns()
@@ -157,7 +157,7 @@ internal sealed class OcclusionColumns
     /// </summary>
     public void CoverWithTriangles(ReadOnlySpan<Vector2> points, List<int> indices)
     {
-        if (CoverWithUprightQuads(points, indices))
+        if (CoverWithUprightQuads(points, indices) || CoverWithOutline(points, indices))
         {
             return;
         }
@@ -309,6 +309,127 @@ internal sealed class OcclusionColumns
 
     private static float TopAt(Vector2 a, Vector2 b, float x) =>
         MathF.Abs(b.X - a.X) < 1e-4f ? Math.Max(a.Y, b.Y) : a.Y + ((b.Y - a.Y) * Math.Clamp((x - a.X) / (b.X - a.X), 0f, 1f));
+
+    /// <summary>
+    /// For a mesh whose points, in order, are the outline it fills (a closed road piece cut into triangles):
+    /// each column is covered where a vertical line through it, anywhere across its width, is inside the
+    /// lowest stretch of the outline. Lines just either side of every corner inside the column and at its
+    /// edges are enough, as the outline is straight between corners. False when the triangles do not fill
+    /// the outline (their area differs from its area) or the mesh is not one.
+    /// </summary>
+    private bool CoverWithOutline(ReadOnlySpan<Vector2> points, List<int> indices)
+    {
+        var n = points.Length;
+        if (n < 3 || indices.Count != (n - 2) * 3)
+        {
+            return false;
+        }
+
+        double outline = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var p = points[i];
+            var q = points[(i + 1) % n];
+            outline += ((double)p.X * q.Y) - ((double)q.X * p.Y);
+        }
+
+        double triangles = 0;
+        for (var t = 0; t + 2 < indices.Count; t += 3)
+        {
+            var a = points[indices[t]];
+            var b = points[indices[t + 1]];
+            var c = points[indices[t + 2]];
+            triangles += Math.Abs(((double)(b.X - a.X) * (c.Y - a.Y)) - ((double)(c.X - a.X) * (b.Y - a.Y)));
+        }
+
+        outline = Math.Abs(outline);
+        if (outline < 1 || Math.Abs(triangles - outline) > outline * 0.002)
+        {
+            return false;
+        }
+
+        Array.Clear(_bucketCounts);
+        for (var i = 0; i < n; i++)
+        {
+            var p = points[i];
+            var q = points[(i + 1) % n];
+            var minX = Math.Min(p.X, q.X);
+            var maxX = Math.Max(p.X, q.X);
+            if (maxX < 0f || minX > Width)
+            {
+                continue;
+            }
+
+            var first = Math.Clamp((int)MathF.Floor(minX / ColumnWidth), 0, Columns - 1);
+            var last = Math.Clamp((int)MathF.Floor(maxX / ColumnWidth), 0, Columns - 1);
+            for (var col = first; col <= last; col++)
+            {
+                if (_bucketCounts[col] <= MaxTrianglesPerColumn)
+                {
+                    _buckets[col][_bucketCounts[col]++] = i;
+                }
+            }
+        }
+
+        const float Side = 0.01f;
+        for (var col = 0; col < Columns; col++)
+        {
+            if (_bucketCounts[col] == 0 || _bucketCounts[col] > MaxTrianglesPerColumn)
+            {
+                continue;
+            }
+
+            var (l, r) = ColumnSpan(col);
+            var top = 0f;
+            var bottom = Height;
+            Inside(points, col, l + Side, ref top, ref bottom);
+            Inside(points, col, r - Side, ref top, ref bottom);
+            for (var k = 0; k < _bucketCounts[col] && top < bottom; k++)
+            {
+                var p = points[_buckets[col][k]];
+                if (p.X > l && p.X < r)
+                {
+                    Inside(points, col, p.X - Side, ref top, ref bottom);
+                    Inside(points, col, p.X + Side, ref top, ref bottom);
+                }
+            }
+
+            if (top < bottom)
+            {
+                Cover(col, top, bottom);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Narrows [top, bottom] to the lowest stretch of the outline that the vertical line at x is inside.</summary>
+    private void Inside(ReadOnlySpan<Vector2> points, int column, float x, ref float top, ref float bottom)
+    {
+        var n = points.Length;
+        var count = 0;
+        for (var k = 0; k < _bucketCounts[column]; k++)
+        {
+            var i = _buckets[column][k];
+            var p = points[i];
+            var q = points[(i + 1) % n];
+            if ((p.X <= x && x < q.X) || (q.X <= x && x < p.X))
+            {
+                _spanTops[count++] = p.Y + ((q.Y - p.Y) * (x - p.X) / (q.X - p.X));
+            }
+        }
+
+        if (count < 2 || count % 2 != 0)
+        {
+            top = Height;
+            bottom = 0f;
+            return;
+        }
+
+        Array.Sort(_spanTops, 0, count);
+        top = Math.Max(top, _spanTops[count - 2]);
+        bottom = Math.Min(bottom, _spanTops[count - 1] >= Height - 0.5f ? Height : _spanTops[count - 1]);
+    }
 
     /// <summary>
     /// Going up the vertical line at <paramref name="x"/> from the screen's bottom edge, the row where the

@@ -17,6 +17,10 @@ public static class ReplayFormat
 
     private const int MaxSpriteName = 64;
 
+    // Brotli's top qualities pack a few percent smaller but take twenty times as long, a hitch at the
+    // end of every run; this one writes a minute of riding in about ten milliseconds.
+    private const int PackQuality = 9;
+
     /// <summary>No file of an hour's ride comes near this; anything longer is not ours.</summary>
     private const long MaxFileBytes = 64L * 1024 * 1024;
 
@@ -170,7 +174,7 @@ public static class ReplayFormat
     internal static byte[] Pack(ReadOnlySpan<int> values, int channels)
     {
         using var output = new MemoryStream();
-        using (var deflate = new BrotliStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var deflate = new BrotliStream(output, new BrotliCompressionOptions { Quality = PackQuality }, leaveOpen: true))
         {
             var buffer = new VarintBuffer();
             var steps = values.Length / channels;

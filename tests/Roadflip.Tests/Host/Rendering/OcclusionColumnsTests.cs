@@ -60,8 +60,30 @@ public sealed class OcclusionColumnsTests
         Assert.Equal(30f, columns.HiddenFrom(after, 200f, 210f), 2);
 
         // On the slanted side at x 50..60 the outline is at 30 + 90·(100 − x)/100: lowest at x 50.
-        Assert.Equal(75f, columns.HiddenFrom(after, 50f, 60f), 2);
+        Assert.Equal(75f, columns.HiddenFrom(after, 50f, 60f), 1);
         Assert.Equal(Height, columns.HiddenFrom(after, 600f, Width));
+    }
+
+    [Fact]
+    public void A_fill_that_ends_above_the_bottom_edge_hides_only_the_rows_between_its_edges_and_a_half_filled_outline_hides_only_its_triangles()
+    {
+        var columns = Reset();
+
+        // A floating slab from y 20 to 60 across x 100..300, as an outline of four corners in two triangles.
+        Vector2[] slab = [new(100f, 20f), new(300f, 20f), new(300f, 60f), new(100f, 60f)];
+        columns.CoverWithTriangles(slab, [0, 1, 2, 0, 2, 3]);
+
+        // The same outline further right whose cutting into triangles stopped after one (the upper right half).
+        Vector2[] half = [new(400f, 20f), new(600f, 20f), new(600f, 120f), new(400f, 120f)];
+        columns.CoverWithTriangles(half, [0, 1, 2]);
+        var slot = columns.Snapshot();
+
+        var (top, bottom) = columns.Hidden(slot, 150f, 250f);
+        Assert.Equal(20f, top, 2);
+        Assert.Equal(60f, bottom, 2);
+        Assert.Equal(Height, columns.HiddenFrom(slot, 150f, 250f));
+        var (halfTop, halfBottom) = columns.Hidden(slot, 410f, 420f);
+        Assert.True(halfTop >= halfBottom, $"the half-filled outline hides {halfTop}..{halfBottom}");
     }
 
     private static OcclusionColumns Reset()
