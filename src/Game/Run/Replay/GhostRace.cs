@@ -54,9 +54,10 @@ public sealed class GhostRace : Component
 
     protected override void FixedUpdate()
     {
-        if (GameManager.gameRunning && ghost.Replay is not null && viewer is not { Watching: true })
+        if (GameManager.gameRunning && ghost.Replay is { } replay && viewer is not { Watching: true })
         {
-            ghost.Advance(1d);
+            // One recorded step per fixed step, unless the ride was recorded at another step length.
+            ghost.Advance(Time.FixedDeltaTime / replay.StepSeconds);
         }
     }
 

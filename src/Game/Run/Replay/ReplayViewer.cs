@@ -189,7 +189,7 @@ public sealed class ReplayViewer : Component
         ReadKeys();
         if (!Paused)
         {
-            ghost.Advance(Speed * Time.UnscaledDeltaTime / Time.FixedDeltaTime);
+            ghost.Advance(Speed * Time.UnscaledDeltaTime / watched.StepSeconds);
         }
 
         GrowRoad();
