@@ -30,6 +30,11 @@ public class Block : Component
 
     public BlockPart[] blockParts = [];
 
+    private bool? _hasFeature;
+
+    /// <summary>Whether the block carries a road feature (anything but coins and scenery).</summary>
+    public bool HasFeature => _hasFeature ??= Array.Exists(blockParts, p => p is not (GameCurrenciesContainer or BackgroundPart));
+
     /// <summary>The factory the block comes from; the pool clones new instances with it.</summary>
     public Prefab<Block>? prefab;
 

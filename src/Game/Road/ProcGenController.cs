@@ -36,6 +36,13 @@ public class ProcGenController : Component
 
     public Block? forcedBlock;
 
+    /// <summary>The most blocks without a road feature the generator lays in a row.</summary>
+    public const int MaxPlainBlocksInARow = 2;
+
+    private const int PlainRedraws = 8;
+    private int _plainInARow;
+    private bool? _libraryHasFeatures;
+
     internal float _startingDifficulty = 2f;
 
     internal float _difficultyDistance = 300f;
@@ -78,6 +85,7 @@ public class ProcGenController : Component
     public void GoBackToStart()
     {
         Initialise();
+        _plainInARow = 0;
         while (blockPool.Count > 0)
         {
             var block = blockPool[0];
@@ -181,6 +189,20 @@ public class ProcGenController : Component
             return forcedBlock ?? throw new InvalidOperationException("The road is set to one fixed block but none is given.");
         }
 
+        // Never more than two plain blocks in a row: after two, plain draws are drawn again, a few times at most.
+        var block = DrawBlock();
+        _libraryHasFeatures ??= blockCategories.Exists(c => c.Blocks.Any(b => b.HasFeature));
+        for (var i = 0; _libraryHasFeatures == true && i < PlainRedraws && _plainInARow >= MaxPlainBlocksInARow && !block.HasFeature; i++)
+        {
+            block = DrawBlock();
+        }
+
+        _plainInARow = block.HasFeature ? 0 : _plainInARow + 1;
+        return block;
+    }
+
+    private Block DrawBlock()
+    {
         if (blockCategories.Count == 0)
         {
             throw new InvalidOperationException("The road has no block categories to draw from.");

@@ -7,7 +7,7 @@ namespace Roadflip.Tests.Game.Road;
 [Collection(SceneCollection.Name)]
 public sealed class RoadShapeTests : IDisposable
 {
-    private static readonly int[] Seeds = [1, 2, 3, 4, 5, 6, 7, 8];
+    private static readonly int[] Seeds = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16];
 
     public RoadShapeTests() => GameStatics.ResetAll();
 
@@ -34,6 +34,7 @@ public sealed class RoadShapeTests : IDisposable
         {
             Assert.True(report.RingsAndTrapsPerKm(s, 1000f) >= 2.5f, $"seed {Seeds[s]}\n{text}");
             Assert.True(report.FeatureShare(s, 1000f) >= 1f / 3f, $"seed {Seeds[s]}\n{text}");
+            Assert.True(report.LongestPlainRun(s, 0f) <= ProcGenController.MaxPlainBlocksInARow, $"seed {Seeds[s]}: {report.LongestPlainRun(s, 0f)} blocks in a row without a feature\n{text}");
         }
 
         world.TearDown();
