@@ -49,6 +49,9 @@ public sealed class MenuUIController : Component
     /// <summary>The statistics page, opened from the main page.</summary>
     public GameObject? statisticsPanel;
 
+    /// <summary>The "How to play" page, opened from the main page.</summary>
+    public GameObject? howToPlayPanel;
+
     /// <summary>A language asked for on the command line; it wins over the stored one.</summary>
     public string? startLanguage;
 
@@ -73,8 +76,10 @@ public sealed class MenuUIController : Component
 
     public bool StatisticsOpen => statisticsPanel is { ActiveSelf: true };
 
+    public bool HowToPlayOpen => howToPlayPanel is { ActiveSelf: true };
+
     /// <summary>A page over the main one takes the keys: Enter there is not a start.</summary>
-    private bool PageOpen => SettingsOpen || QuitPromptOpen || ControlsOpen || StatisticsOpen;
+    private bool PageOpen => SettingsOpen || QuitPromptOpen || ControlsOpen || StatisticsOpen || HowToPlayOpen;
 
     /// <summary>The language to start in: the stored one, else the system's ("pt-BR" for Portuguese, else "en").</summary>
     public static string ChooseLanguage(string? stored, string systemLanguage) =>
@@ -240,6 +245,17 @@ public sealed class MenuUIController : Component
 
     public void CloseStatistics() => statisticsPanel?.SetActive(false);
 
+    public void OpenHowToPlay()
+    {
+        if (menuPanelShown && howToPlayPanel is not null)
+        {
+            CloseAllPages();
+            howToPlayPanel.SetActive(true);
+        }
+    }
+
+    public void CloseHowToPlay() => howToPlayPanel?.SetActive(false);
+
     public void OpenControls()
     {
         if (menuPanelShown && controlsPage is not null)
@@ -292,6 +308,12 @@ public sealed class MenuUIController : Component
             return true;
         }
 
+        if (HowToPlayOpen)
+        {
+            CloseHowToPlay();
+            return true;
+        }
+
         if (QuitPromptOpen)
         {
             CloseQuitPrompt();
@@ -319,6 +341,7 @@ public sealed class MenuUIController : Component
     {
         CloseControls();
         CloseStatistics();
+        CloseHowToPlay();
         settingsPanel?.SetActive(false);
         quitPanel?.SetActive(false);
     }

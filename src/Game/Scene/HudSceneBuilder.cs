@@ -60,6 +60,7 @@ public static class HudSceneBuilder
         BuildCoins(world, gameplay.Transform, coins);
         BuildMinimap(world, gameplay.Transform, hud);
         BuildPopUps(world, gameplay.Transform, tricks);
+        BuildGuide(world, gameplay.Transform);
 
         var slot = Rect(world, "Speedometer", gameplay.Transform, Bottom, Bottom, new Vector2(0f, 24f), SpeedometerTemplates.Size);
         hud.speedometerPosition = slot.Transform;
@@ -191,6 +192,17 @@ public static class HudSceneBuilder
             rt.GameObject.SetActive(false);
             display?.popUps.Add(popUp);
         }
+    }
+
+    /// <summary>The first-run hint: one line in a dark pill under the distance counter.</summary>
+    private static void BuildGuide(World world, Transform parent)
+    {
+        var rt = Rect(world, "Guide", parent, Top, Top, new Vector2(0f, -250f), new Vector2(1000f, 96f));
+        Panel(rt, HudArt.Ink.WithAlpha(0.78f));
+        var text = Rect(world, "Text", rt.Transform, Centre, Centre, Vector2.Zero, new Vector2(960f, 90f));
+        var label = Label(text, 50f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        rt.GameObject.SetActive(false);
+        world.CreateObject("FirstRunGuide", parent).AddComponent(new FirstRunGuide { hint = rt.GameObject, text = label });
     }
 
     private static void BuildCircles(World world, Transform parent, TouchCirclesController circles, Canvas canvas)

@@ -72,6 +72,7 @@ public static class MenuSceneBuilder
         menu.quitPanel = BuildQuitPrompt(world, art, menuPanel, menu, click);
         menu.controlsPage = BuildControls(world, art, menuPanel, menu, click);
         menu.statisticsPanel = BuildStatistics(world, art, menuPanel, menu, click);
+        menu.howToPlayPanel = BuildHowToPlay(world, art, menuPanel, menu, click);
 
         var black = Stretch(world, "Black", root).GameObject.AddComponent<Image>();
         black.Color = Color.Black;
@@ -205,6 +206,21 @@ public static class MenuSceneBuilder
         RoundButton(world, art, "StatisticsButton", bottom, new Vector2(-420f, 40f), art.Trophy, out var statisticsButton);
         statisticsButton.OnClick.AddListener(menu.OpenStatistics);
         statisticsButton.OnClick.AddListener(click.PlayRandomSound);
+
+        var help = RoundButton(world, art, "HowToPlayButton", bottom, new Vector2(-610f, 40f), art.Disc, out var helpButton);
+        foreach (var image in help.GameObject.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            if (image.GameObject.Name == "Icon")
+            {
+                image.Color = MenuArt.Teal;
+            }
+        }
+
+        var mark = Text(world, "Mark", help, 96f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        Fill(mark.RectTransform);
+        mark.Text = "?";
+        helpButton.OnClick.AddListener(menu.OpenHowToPlay);
+        helpButton.OnClick.AddListener(click.PlayRandomSound);
     }
 
     private static void BuildPlayButton(World world, MenuArt art, RectTransform page, MenuUIController menu, RandomAudioPlayer click)
@@ -435,6 +451,35 @@ public static class MenuSceneBuilder
         closeButton.OnClick.AddListener(click.PlayRandomSound);
         closeButton.OnClick.AddListener(menu.CloseStatistics);
         Keys(world, card, [closeButton], 0, menu.CloseStatistics);
+        return page;
+    }
+
+    private static GameObject BuildHowToPlay(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
+    {
+        var (page, card) = Modal(world, art, "HowToPlayPage", parent, new Vector2(1500f, 900f), "HP_Title");
+        var howTo = page.AddComponent(new HowToPlayPage());
+        howTo.lines = new Label[HowToPlayPage.Lines.Length];
+        var rows = Place(world, "Lines", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1380f, 600f));
+        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
+        grid.cellSize = new Vector2(1380f, 78f);
+        grid.spacing = new Vector2(0f, 8f);
+        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
+        grid.constraintCount = 1;
+        for (var i = 0; i < howTo.lines.Length; i++)
+        {
+            var row = world.CreateObject("Line", rows.Transform).AddComponent<RectTransform>();
+            var line = Text(world, "Text", row, 32f, Color.White, bold: false, TextAnchor.MiddleLeft);
+            Set(line.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(-40f, 0f));
+            line.WordWrap = true;
+            howTo.lines[i] = line;
+        }
+
+        var close = BigButton(world, art, "Close", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 100f), MenuArt.Orange, null, "ST_Close", 44f, out var closeButton);
+        close.Pivot = new Vector2(0.5f, 0f);
+        close.AnchoredPosition = new Vector2(0f, 40f);
+        closeButton.OnClick.AddListener(click.PlayRandomSound);
+        closeButton.OnClick.AddListener(menu.CloseHowToPlay);
+        Keys(world, card, [closeButton], 0, menu.CloseHowToPlay);
         return page;
     }
 
