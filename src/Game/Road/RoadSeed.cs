@@ -21,6 +21,8 @@ public sealed class RoadSeed : Component
     private ProcGenController? _road;
     private GameRandomState _roadStream;
     private GameRandomState _parked;
+    private GameRandomState _parkedRolls;
+    private bool _rollsParked;
     private bool _streamReady;
     private bool _inRoadStream;
     private bool _menuWasHidden;
@@ -208,6 +210,14 @@ public sealed class RoadSeed : Component
         _streamReady = true;
         if (Kind != RoadKind.Random)
         {
+            // The player's own stream waits while a shared road rolls, so the plain runs after it
+            // are as random as if it had never been ridden.
+            if (!_rollsParked)
+            {
+                _parkedRolls = GameRandom.State;
+                _rollsParked = true;
+            }
+
             GameRandom.State = GameRandom.StateFor(RoadCode.StreamSeed(Seed, RollStream));
         }
 
@@ -218,6 +228,12 @@ public sealed class RoadSeed : Component
     private void OnRunStarted()
     {
         _runs++;
+        if (NextKind == RoadKind.Random && _rollsParked)
+        {
+            GameRandom.State = _parkedRolls;
+            _rollsParked = false;
+        }
+
         Begin(NextKind == RoadKind.Random ? (int)(GameRandom.NextBits() % RoadCode.SeedCount) : NextSeed, NextKind);
         if (_runs == 1 && summary is not null)
         {

@@ -1,6 +1,6 @@
 /// <summary>
 /// Builds the pose tricks of the game scene: one object per trick under a "Tricks" object that plays them
-/// from the swipes of <paramref name="inputManager"/>, and the swipe source that feeds those swipes. The
+/// from the swipes of the input manager, and the swipe source that feeds those swipes. The
 /// tuning values come from the attribute table (names "Grau.MinDuration" and so on), with the values here
 /// as defaults.
 /// </summary>

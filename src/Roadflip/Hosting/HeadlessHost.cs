@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Roadflip.Platform;
 
 namespace Roadflip.Hosting;
 

@@ -42,7 +42,7 @@ internal sealed class WindowHost : Game
     private long _pendingFrameTicks;
     private bool _vsyncWanted = true;
 
-    /// <summary>Opens the window (hidden until <see cref="Game.Run"/>); the session joins with <see cref="Attach"/> before it runs.</summary>
+    /// <summary>Opens the window (hidden until <see cref="Game.Run()"/>); the session joins with <see cref="Attach"/> before it runs.</summary>
     public WindowHost(LaunchOptions options)
     {
         _graphics = new GraphicsDeviceManager(this)

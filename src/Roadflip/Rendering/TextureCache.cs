@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework.Graphics;
-using Roadflip.Platform;
 using Texture = Roadflip.Platform.Texture;
 
 namespace Roadflip.Rendering;

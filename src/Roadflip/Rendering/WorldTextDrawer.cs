@@ -2,7 +2,6 @@ using System.Numerics;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
-using Roadflip.Platform;
 using Roadflip.Platform.Rendering;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 

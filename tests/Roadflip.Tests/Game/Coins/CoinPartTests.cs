@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Roadflip.Platform;
 using Roadflip.Platform.Physics;
 using Roadflip.Tests.Game.Road;

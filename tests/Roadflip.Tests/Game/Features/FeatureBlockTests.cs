@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadflip.Platform.Physics;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Features;

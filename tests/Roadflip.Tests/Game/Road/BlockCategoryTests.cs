@@ -1,5 +1,4 @@
 using Roadflip.Platform;
-using Roadflip.Platform.Splines;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Road;

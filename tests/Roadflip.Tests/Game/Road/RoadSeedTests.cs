@@ -76,6 +76,40 @@ public sealed class RoadSeedTests
         Assert.Equal(RoadKind.Random, seed.Kind);
     }
 
+    [Fact]
+    public void A_daily_run_leaves_the_plain_runs_after_it_as_they_would_have_been()
+    {
+        string PlainRoadAfter(bool daily)
+        {
+            using var game = new GameSceneFixture(AdsMode.Skip, seed: 11);
+            if (daily)
+            {
+                RoadSeed.Instance!.ChooseDaily(s_day);
+                game.StartRun();
+                Generate(game, 6);
+                for (var i = 0; i < 20; i++)
+                {
+                    _ = GameRandom.Value;
+                }
+
+                game.Manager.KillRun(restart: true);
+                Assert.True(game.World.RunUntil(() => GameManager.gameRunning, 5d));
+                RoadSeed.Instance.ChooseRandom();
+                game.Manager.KillRun(restart: true);
+            }
+            else
+            {
+                game.StartRun();
+            }
+
+            Assert.True(game.World.RunUntil(() => GameManager.gameRunning, 5d));
+            Assert.Equal(RoadKind.Random, RoadSeed.Instance!.Kind);
+            return RoadSeed.Instance.Code;
+        }
+
+        Assert.Equal(PlainRoadAfter(daily: false), PlainRoadAfter(daily: true));
+    }
+
     private static (List<string> Blocks, float Roll) RideDaily(int seed, DateOnly day)
     {
         using var game = new GameSceneFixture(AdsMode.Skip, seed: seed);

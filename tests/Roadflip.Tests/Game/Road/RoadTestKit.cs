@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadflip.Platform;
 using Roadflip.Platform.Splines;
 

@@ -1,6 +1,5 @@
 using Roadflip.Platform;
 using Roadflip.Platform.Art;
-using Roadflip.Platform.Cameras;
 using Roadflip.Platform.Splines;
 using Tolvar.SkinSystem;
 

@@ -1,5 +1,4 @@
 using Roadflip.Platform;
-using Roadflip.Platform.Art;
 using Roadflip.Tests.Game.Run;
 using Roadflip.Tests.Support;
 using Tolvar.SkinSystem;

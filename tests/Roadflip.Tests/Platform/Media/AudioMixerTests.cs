@@ -1,5 +1,3 @@
-using Roadflip.Platform.Audio;
-
 namespace Roadflip.Tests.Platform.Media;
 
 public sealed class AudioMixerTests
