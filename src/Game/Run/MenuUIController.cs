@@ -49,6 +49,9 @@ public sealed class MenuUIController : Component
     /// <summary>The statistics page, opened from the main page.</summary>
     public GameObject? statisticsPanel;
 
+    /// <summary>The question before the progress is reset, shown over the settings page.</summary>
+    public GameObject? resetPanel;
+
     /// <summary>The "How to play" page, opened from the main page.</summary>
     public GameObject? howToPlayPanel;
 
@@ -78,8 +81,10 @@ public sealed class MenuUIController : Component
 
     public bool HowToPlayOpen => howToPlayPanel is { ActiveSelf: true };
 
+    public bool ResetPromptOpen => resetPanel is { ActiveSelf: true };
+
     /// <summary>A page over the main one takes the keys: Enter there is not a start.</summary>
-    private bool PageOpen => SettingsOpen || QuitPromptOpen || ControlsOpen || StatisticsOpen || HowToPlayOpen;
+    private bool PageOpen => SettingsOpen || QuitPromptOpen || ControlsOpen || StatisticsOpen || HowToPlayOpen || ResetPromptOpen;
 
     /// <summary>The language to start in: the stored one, else the system's ("pt-BR" for Portuguese, else "en").</summary>
     public static string ChooseLanguage(string? stored, string systemLanguage) =>
@@ -245,6 +250,32 @@ public sealed class MenuUIController : Component
 
     public void CloseStatistics() => statisticsPanel?.SetActive(false);
 
+    public void OpenResetPrompt()
+    {
+        if (menuPanelShown && resetPanel is not null)
+        {
+            resetPanel.SetActive(true);
+        }
+    }
+
+    public void CloseResetPrompt() => resetPanel?.SetActive(false);
+
+    /// <summary>
+    /// Deletes the whole progress, here and in the cloud copy, with every device setting, and closes the
+    /// game, so the next launch starts as a new install and nothing of this one is saved on the way out.
+    /// </summary>
+    public void ConfirmReset()
+    {
+        if (CloudSaveManager.Instance is not { } save)
+        {
+            return;
+        }
+
+        resetPanel?.SetActive(false);
+        save.ClearAllAndQuit();
+        Application.Quit();
+    }
+
     public void OpenHowToPlay()
     {
         if (menuPanelShown && howToPlayPanel is not null)
@@ -296,6 +327,12 @@ public sealed class MenuUIController : Component
             return true;
         }
 
+        if (ResetPromptOpen)
+        {
+            CloseResetPrompt();
+            return true;
+        }
+
         if (ControlsOpen)
         {
             controlsPage!.Back();
@@ -342,6 +379,7 @@ public sealed class MenuUIController : Component
         CloseControls();
         CloseStatistics();
         CloseHowToPlay();
+        CloseResetPrompt();
         settingsPanel?.SetActive(false);
         quitPanel?.SetActive(false);
     }

@@ -73,6 +73,7 @@ public static class MenuSceneBuilder
         menu.controlsPage = BuildControls(world, art, menuPanel, menu, click);
         menu.statisticsPanel = BuildStatistics(world, art, menuPanel, menu, click);
         menu.howToPlayPanel = BuildHowToPlay(world, art, menuPanel, menu, click);
+        menu.resetPanel = BuildResetPrompt(world, art, menuPanel, menu, click);
 
         var black = Stretch(world, "Black", root).GameObject.AddComponent<Image>();
         black.Color = Color.Black;
@@ -343,6 +344,8 @@ public static class MenuSceneBuilder
 
         var controls = Row(world, art, right, art.Gear, "ST_Controls");
         focus.Add(RowButton(world, art, controls, "ST_Change", MenuArt.Teal, click, menu.OpenControls));
+        var reset = Row(world, art, right, art.Power, "ST_ResetProgress");
+        focus.Add(RowButton(world, art, reset, "ST_Reset", MenuArt.OrangeDark, click, menu.OpenResetPrompt));
 
         var close = BigButton(world, art, "Close", card, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(340f, 100f), MenuArt.Orange, null, "ST_Close", 44f, out var closeButton);
         close.Pivot = new Vector2(0.5f, 0f);
@@ -451,6 +454,30 @@ public static class MenuSceneBuilder
         closeButton.OnClick.AddListener(click.PlayRandomSound);
         closeButton.OnClick.AddListener(menu.CloseStatistics);
         Keys(world, card, [closeButton], 0, menu.CloseStatistics);
+        return page;
+    }
+
+    private static GameObject BuildResetPrompt(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
+    {
+        var (page, card) = Modal(world, art, "ResetPage", parent, new Vector2(1100f, 640f), "RS_Title");
+        var body = Text(world, "Body", card, 32f, MenuArt.Muted, bold: false, TextAnchor.MiddleCenter);
+        Set(body.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(-100f, 300f));
+        body.WordWrap = true;
+        Caption(body, "RS_Body");
+
+        var keep = BigButton(world, art, "Keep", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 100f), MenuArt.Teal, null, "CM_Cancel", 42f, out var keepButton);
+        keep.Pivot = new Vector2(1f, 0f);
+        keep.AnchoredPosition = new Vector2(-16f, 44f);
+        keepButton.OnClick.AddListener(click.PlayRandomSound);
+        keepButton.OnClick.AddListener(menu.CloseResetPrompt);
+
+        var wipe = BigButton(world, art, "Wipe", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 100f), MenuArt.OrangeDark, null, "RS_Confirm", 42f, out var wipeButton);
+        wipe.Pivot = new Vector2(0f, 0f);
+        wipe.AnchoredPosition = new Vector2(16f, 44f);
+        wipeButton.OnClick.AddListener(menu.ConfirmReset);
+
+        // Cancel is focused first: a stray Enter must not wipe anything.
+        Keys(world, card, [keepButton, wipeButton], 0, menu.CloseResetPrompt);
         return page;
     }
 

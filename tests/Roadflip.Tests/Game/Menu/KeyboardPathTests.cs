@@ -50,6 +50,14 @@ public sealed class KeyboardPathTests
                 drive.Back();
                 Assert.False(menu.ControlsOpen);
             }
+
+            // The reset question: its first answer keeps everything.
+            if (menu.ResetPromptOpen)
+            {
+                drive.Confirm();
+                Assert.False(menu.ResetPromptOpen);
+                Assert.False(Application.QuitRequested);
+            }
         }
 
         Assert.True(menu.SettingsOpen);
