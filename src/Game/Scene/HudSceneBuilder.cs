@@ -197,9 +197,9 @@ public static class HudSceneBuilder
     /// <summary>The first-run hint: one line in a dark pill under the distance counter.</summary>
     private static void BuildGuide(World world, Transform parent)
     {
-        var rt = Rect(world, "Guide", parent, Top, Top, new Vector2(0f, -250f), new Vector2(1000f, 96f));
+        var rt = Rect(world, "Guide", parent, Top, Top, new Vector2(0f, -250f), new Vector2(820f, 96f));
         Panel(rt, HudArt.Ink.WithAlpha(0.78f));
-        var text = Rect(world, "Text", rt.Transform, Centre, Centre, Vector2.Zero, new Vector2(960f, 90f));
+        var text = Rect(world, "Text", rt.Transform, Centre, Centre, Vector2.Zero, new Vector2(790f, 90f));
         var label = Label(text, 50f, Color.White, bold: true, TextAnchor.MiddleCenter);
         rt.GameObject.SetActive(false);
         world.CreateObject("FirstRunGuide", parent).AddComponent(new FirstRunGuide { hint = rt.GameObject, text = label });

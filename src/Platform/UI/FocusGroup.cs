@@ -122,6 +122,12 @@ public sealed class FocusGroup : Component
             Move(1);
         }
 
+        // A group under another one keeps its focus but not its ring, so only one ring is ever seen.
+        if (indicator is not null && Focused is not null && indicator.GameObject.ActiveSelf != (Top == this))
+        {
+            indicator.GameObject.SetActive(Top == this);
+        }
+
         if (!HasKeys)
         {
             return;

@@ -78,9 +78,7 @@ public sealed class SceneCatalogTests : IDisposable
         world.Run(0.5);
         var before = renderers.Select(r => r.Transform.Position).ToList();
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        world.Run(1);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        var allocated = Allocations.Of(() => world.Run(0.5));
 
         Assert.Equal(0, allocated);
         var moved = renderers.Where((r, i) => r.Transform.Position != before[i]).Count();

@@ -97,6 +97,13 @@ public sealed class KeyboardPathTests
         Assert.True(GameManager.gamePaused);
         drive.Pause();
         Assert.False(GameManager.gamePaused);
+
+        // The pause control resumes from wherever the focus stands, without pressing what it stands on.
+        drive.Pause();
+        drive.Move(FocusGroup.Top!, b => b.GameObject.Name == "Menu");
+        drive.Pause();
+        Assert.False(GameManager.gamePaused);
+        Assert.False(GameUIController.Instance!.LeavePromptOpen);
         drive.Pause();
         drive.Press(FocusGroup.Top!, b => b.GameObject.Name == "Resume");
         Assert.False(GameManager.gamePaused);
@@ -121,13 +128,18 @@ public sealed class KeyboardPathTests
     {
         public void Press(FocusGroup group, Func<Button, bool> target)
         {
+            Move(group, target);
+            Confirm();
+        }
+
+        public void Move(FocusGroup group, Func<Button, bool> target)
+        {
             for (var i = 0; i <= group.items.Count * 2 && !(group.Focused is { } f && target(f)); i++)
             {
                 Tap(Key.Right, GamepadButtons.DPadRight);
             }
 
             Assert.True(group.Focused is { } focused && target(focused), $"focus never reached the control (at {group.Focused?.GameObject.Name})");
-            Confirm();
         }
 
         public void Confirm() => Tap(Key.Enter, GamepadButtons.A);

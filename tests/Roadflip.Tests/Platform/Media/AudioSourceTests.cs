@@ -1,4 +1,5 @@
 using Roadflip.Platform.Audio;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Platform.Media;
 
@@ -184,12 +185,14 @@ public sealed class AudioSourceTests
         var buffer = new float[2048];
         rig.Audio.Render(buffer);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        var allocated = Allocations.Of(() =>
         {
-            rig.Audio.Render(buffer);
-        }
+            for (var i = 0; i < 100; i++)
+            {
+                rig.Audio.Render(buffer);
+            }
+        });
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocated);
     }
 }

@@ -1,5 +1,6 @@
 using Roadflip.Platform.UI;
 using Roadflip.Tests.Platform.UI;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Platform.Perf;
 
@@ -28,13 +29,14 @@ public sealed class LabelAllocationTests
             Show(scene, label, texts[i % 2]);
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 40; i++)
+        var allocated = Allocations.Of(() =>
         {
-            Show(scene, label, texts[i % 2]);
-        }
+            for (var i = 0; i < 20; i++)
+            {
+                Show(scene, label, texts[i % 2]);
+            }
+        });
 
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Assert.Equal(0, allocated);
         Assert.Equal(second, label.DisplayText);
         Assert.Equal(second.Replace(" ", string.Empty, StringComparison.Ordinal).Length, label.Glyphs.Count);

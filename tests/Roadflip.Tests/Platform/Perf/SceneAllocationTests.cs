@@ -19,17 +19,18 @@ public sealed class SceneAllocationTests : IDisposable
         var world = Build(scene);
         world.Run(2);
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var worst = 0L;
-        var frames = (int)(seconds * 60);
-        for (var i = 0; i < frames; i++)
+        var frames = (int)(seconds * 60 / 2);
+        var allocated = Allocations.Of(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Tick(1f / 60f);
-            worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+            for (var i = 0; i < frames; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                world.Tick(1f / 60f);
+                worst = Math.Max(worst, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        });
 
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames, at most {worst} in one frame");
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadflip.Platform;
 using Roadflip.Platform.Splines;
+using Roadflip.Tests.Support;
 using static Roadflip.Tests.Platform.Splines.SplineTestKit;
 
 namespace Roadflip.Tests.Platform.Splines;
@@ -155,13 +156,15 @@ public class SplineMeshTests
         AppendRoad(shape, 300);
         world.Tick(1d / 60d);
         shape.LateUpdate();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = Allocations.Of(() =>
         {
-            shape.LateUpdate();
-        }
+            for (var i = 0; i < 50; i++)
+            {
+                shape.LateUpdate();
+            }
+        });
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadflip.Platform;
 using Roadflip.Platform.Tweening;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Platform.Tweening;
 
@@ -418,14 +419,7 @@ public class TweenerTests
 
         // Two windows of the same steady loop: a fault allocates in both, a stray runtime allocation on a
         // loaded machine does not repeat.
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 2; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            _t.Frames(300);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
+        var allocated = Allocations.Of(() => _t.Frames(300));
         Assert.Equal(0, allocated);
     }
 

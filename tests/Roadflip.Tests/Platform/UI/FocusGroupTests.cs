@@ -53,6 +53,22 @@ public sealed class FocusGroupTests : IDisposable
     }
 
     [Fact]
+    public void A_dialog_opened_over_another_shows_the_only_ring_and_the_one_below_gets_it_back()
+    {
+        var (lower, lowerButtons, lowerRing) = Dialog("a", 2, defaultIndex: 1);
+        _scene.World.Tick(1f / 60f);
+        var (upper, _, upperRing) = Dialog("b", 2);
+        _scene.World.Tick(1f / 60f);
+
+        Assert.Equal((false, true), (lowerRing.GameObject.ActiveSelf, upperRing.GameObject.ActiveSelf));
+
+        upper.GameObject.SetActive(false);
+        _scene.World.Tick(1f / 60f);
+        Assert.True(lowerRing.GameObject.ActiveSelf);
+        Assert.Same(lowerButtons[1], lower.Focused);
+    }
+
+    [Fact]
     public void Keys_move_the_drawn_focus_past_disabled_and_hidden_buttons_wrapping_round_and_Enter_presses_it()
     {
         var (group, buttons, ring) = Dialog("a", 4, defaultIndex: 1);
