@@ -1,10 +1,9 @@
 using System.Globalization;
-using Roadflip.Platform.Localization;
 using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
 
 /// <summary>The "How to play" page of the menu: a few lines on riding, turning, landing and tricks, naming the player's own keys.</summary>
-public sealed class HowToPlayPage : Component
+public sealed class HowToPlayPage : LanguageFollower
 {
     /// <summary>Each line's text key and the actions whose keys fill its blanks, in order.</summary>
     public static readonly (string Key, InputAction[] Actions)[] Lines =
@@ -20,8 +19,6 @@ public sealed class HowToPlayPage : Component
 
     public Label[] lines = [];
 
-    private bool _listening;
-
     public static string TextFor(int line)
     {
         var (key, actions) = Lines[line];
@@ -34,36 +31,11 @@ public sealed class HowToPlayPage : Component
         return string.Format(CultureInfo.InvariantCulture, key.Localize(), names);
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         for (var i = 0; i < lines.Length && i < Lines.Length; i++)
         {
             lines[i].Text = TextFor(i);
         }
     }
-
-    protected override void OnEnable()
-    {
-        Refresh();
-        if (!_listening)
-        {
-            Localization.LanguageChanged += OnLanguageChanged;
-            _listening = true;
-        }
-    }
-
-    protected override void OnDisable() => StopListening();
-
-    protected override void OnDestroy() => StopListening();
-
-    private void StopListening()
-    {
-        if (_listening)
-        {
-            Localization.LanguageChanged -= OnLanguageChanged;
-            _listening = false;
-        }
-    }
-
-    private void OnLanguageChanged(string code) => Refresh();
 }

@@ -1,9 +1,8 @@
 using System.Globalization;
-using Roadflip.Platform.Localization;
 using Roadflip.Platform.UI;
 
 /// <summary>The statistics page of the menu: the player's figures over every launch, rewritten whenever it is shown.</summary>
-public sealed class StatisticsPage : Component
+public sealed class StatisticsPage : LanguageFollower
 {
     /// <summary>The caption keys, in the order of <see cref="values"/>.</summary>
     public static readonly string[] Keys =
@@ -13,8 +12,6 @@ public sealed class StatisticsPage : Component
     ];
 
     public Label[] values = [];
-
-    private bool _listening;
 
     /// <summary>The figures as shown, in the order of <see cref="Keys"/>.</summary>
     public static string[] Texts(LifetimeStats stats)
@@ -36,7 +33,7 @@ public sealed class StatisticsPage : Component
         ];
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         var texts = Texts(LifetimeStats.From(PlayerStats.Current, CloudVariables.bestDistance));
         for (var i = 0; i < values.Length && i < texts.Length; i++)
@@ -44,29 +41,4 @@ public sealed class StatisticsPage : Component
             values[i].Text = texts[i];
         }
     }
-
-    protected override void OnEnable()
-    {
-        Refresh();
-        if (!_listening)
-        {
-            Localization.LanguageChanged += OnLanguageChanged;
-            _listening = true;
-        }
-    }
-
-    protected override void OnDisable() => StopListening();
-
-    protected override void OnDestroy() => StopListening();
-
-    private void StopListening()
-    {
-        if (_listening)
-        {
-            Localization.LanguageChanged -= OnLanguageChanged;
-            _listening = false;
-        }
-    }
-
-    private void OnLanguageChanged(string code) => Refresh();
 }
