@@ -465,19 +465,8 @@ public static class MenuSceneBuilder
         body.WordWrap = true;
         Caption(body, "RS_Body");
 
-        var keep = BigButton(world, art, "Keep", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 100f), MenuArt.Teal, null, "CM_Cancel", 42f, out var keepButton);
-        keep.Pivot = new Vector2(1f, 0f);
-        keep.AnchoredPosition = new Vector2(-16f, 44f);
-        keepButton.OnClick.AddListener(click.PlayRandomSound);
-        keepButton.OnClick.AddListener(menu.CloseResetPrompt);
-
-        var wipe = BigButton(world, art, "Wipe", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 100f), MenuArt.OrangeDark, null, "RS_Confirm", 42f, out var wipeButton);
-        wipe.Pivot = new Vector2(0f, 0f);
-        wipe.AnchoredPosition = new Vector2(16f, 44f);
-        wipeButton.OnClick.AddListener(menu.ConfirmReset);
-
         // Cancel is focused first: a stray Enter must not wipe anything.
-        Keys(world, card, [keepButton, wipeButton], 0, menu.CloseResetPrompt);
+        Choices(world, art, card, click, 340f, ("Keep", menu.CloseResetPrompt), ("Wipe", "RS_Confirm", MenuArt.OrangeDark, menu.ConfirmReset));
         return page;
     }
 
@@ -640,19 +629,28 @@ public static class MenuSceneBuilder
         var body = Text(world, "Body", card, 34f, MenuArt.Muted, bold: false, TextAnchor.MiddleCenter);
         Set(body.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(-80f, 60f));
         Caption(body, "MM_QuitBody");
-
-        var stay = BigButton(world, art, "Stay", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(300f, 100f), MenuArt.Teal, null, "CM_Cancel", 42f, out var stayButton);
-        stay.Pivot = new Vector2(1f, 0f);
-        stay.AnchoredPosition = new Vector2(-16f, 44f);
-        stayButton.OnClick.AddListener(click.PlayRandomSound);
-        stayButton.OnClick.AddListener(menu.CloseQuitPrompt);
-
-        var quit = BigButton(world, art, "Leave", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(300f, 100f), MenuArt.Orange, null, "MM_Quit", 42f, out var quitButton);
-        quit.Pivot = new Vector2(0f, 0f);
-        quit.AnchoredPosition = new Vector2(16f, 44f);
-        quitButton.OnClick.AddListener(menu.ConfirmQuit);
-        Keys(world, card, [stayButton, quitButton], 0, menu.CloseQuitPrompt);
+        Choices(world, art, card, click, 300f, ("Stay", menu.CloseQuitPrompt), ("Leave", "MM_Quit", MenuArt.Orange, menu.ConfirmQuit));
         return page;
+    }
+
+    /// <summary>
+    /// The two answers at the foot of a question's card: Cancel on the left, focused first and the back
+    /// control, and the confirming answer on the right.
+    /// </summary>
+    private static void Choices(World world, MenuArt art, RectTransform card, RandomAudioPlayer click, float width, (string Name, Action Run) cancel, (string Name, string Key, Color Color, Action Run) confirm)
+    {
+        var size = new Vector2(width, 100f);
+        var left = BigButton(world, art, cancel.Name, card, new Vector2(0.5f, 0f), Vector2.Zero, size, MenuArt.Teal, null, "CM_Cancel", 42f, out var cancelButton);
+        left.Pivot = new Vector2(1f, 0f);
+        left.AnchoredPosition = new Vector2(-16f, 44f);
+        cancelButton.OnClick.AddListener(click.PlayRandomSound);
+        cancelButton.OnClick.AddListener(cancel.Run);
+
+        var right = BigButton(world, art, confirm.Name, card, new Vector2(0.5f, 0f), Vector2.Zero, size, confirm.Color, null, confirm.Key, 42f, out var confirmButton);
+        right.Pivot = new Vector2(0f, 0f);
+        right.AnchoredPosition = new Vector2(16f, 44f);
+        confirmButton.OnClick.AddListener(confirm.Run);
+        Keys(world, card, [cancelButton, confirmButton], 0, cancel.Run);
     }
 
     /// <summary>A hidden full-screen page: a dimmed backdrop that takes every click, and a centred card with a title.</summary>
