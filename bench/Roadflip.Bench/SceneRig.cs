@@ -1,6 +1,10 @@
-using Roadflip.Platform;
+using Roadflip.Platform.App;
 using Roadflip.Platform.Art;
 using Roadflip.Platform.CloudSave;
+using Roadflip.Platform.Content;
+using Roadflip.Platform.Randomness;
+using Roadflip.Platform.Scene;
+using Roadflip.Platform.Storage;
 
 namespace Roadflip.Bench;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tolvar.Common.Utils;
 
 /// <summary>

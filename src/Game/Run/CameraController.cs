@@ -1,5 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform.Tweening;
 
 /// <summary>
 /// Steers the two virtual cameras: the menu camera framing the bike at the start and the run camera that

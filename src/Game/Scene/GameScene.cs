@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// The game scene: cameras, the road, the player rig and the managers of a run, wired together. The road

@@ -1,6 +1,5 @@
 using Roadflip.Platform.Audio;
 using Roadflip.Platform.UI;
-using Tolvar.UI;
 
 /// <summary>
 /// Builds the main menu into the game scene: the sound (music loop and clicks, with the stored switches

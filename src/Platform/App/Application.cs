@@ -1,4 +1,6 @@
-namespace Roadflip.Platform;
+using Roadflip.Platform.Diagnostics;
+
+namespace Roadflip.Platform.App;
 
 /// <summary>
 /// The running program as the game sees it: where its data lives, whether it has a window, and what

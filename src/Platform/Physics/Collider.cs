@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using Roadflip.Platform.Scene;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Roadflip.Platform.Physics;

@@ -1,4 +1,6 @@
+using Roadflip.Platform.Graphics;
 using Roadflip.Platform.Physics;
+using Roadflip.Platform.Scene;
 
 namespace Roadflip.Platform.Splines;
 

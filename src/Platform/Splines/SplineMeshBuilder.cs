@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Roadflip.Platform.Graphics;
 
 namespace Roadflip.Platform.Splines;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Roadflip.Platform.Graphics;
 using Roadflip.Platform.Physics;
+using Roadflip.Platform.Scene;
 
 namespace Roadflip.Platform.Splines;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Roadflip.Platform.Diagnostics;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Storage;
 
 /// <summary>
 /// Device-local settings: integers, floats and strings by key, kept in one JSON file

@@ -1,6 +1,10 @@
-using Roadflip.Platform;
+using Roadflip.Platform.App;
 using Roadflip.Platform.CloudSave;
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Diagnostics;
+using Roadflip.Platform.Languages;
+using Roadflip.Platform.Randomness;
+using Roadflip.Platform.Scene;
+using Roadflip.Platform.Storage;
 using Roadflip.Platform.UI;
 
 namespace Roadflip.Hosting;

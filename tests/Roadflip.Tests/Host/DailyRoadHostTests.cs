@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Roadflip.Hosting;
-using Roadflip.Platform;
 using Roadflip.Platform.Art;
 using Roadflip.Tests.Support;
 

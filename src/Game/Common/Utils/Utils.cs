@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Roadflip.Platform;
 
 namespace Tolvar.Common.Utils;
 

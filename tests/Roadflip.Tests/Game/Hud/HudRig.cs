@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Art;
 using Roadflip.Tests.Support;
 

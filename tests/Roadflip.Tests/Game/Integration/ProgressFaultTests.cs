@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
-using Roadflip.Platform;
 using Roadflip.Platform.CloudSave;
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 using Roadflip.Tests.Support;
 using Tolvar.SkinSystem;
 

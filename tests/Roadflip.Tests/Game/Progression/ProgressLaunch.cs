@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.CloudSave;
 
 namespace Roadflip.Tests.Game.Progression;

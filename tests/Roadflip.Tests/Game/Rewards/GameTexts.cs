@@ -1,4 +1,4 @@
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 
 namespace Roadflip.Tests.Game.Rewards;
 

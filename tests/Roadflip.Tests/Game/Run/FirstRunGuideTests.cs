@@ -1,5 +1,4 @@
-using Roadflip.Platform;
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 using Roadflip.Tests.Game.Integration;
 using Roadflip.Tests.Support;
 
