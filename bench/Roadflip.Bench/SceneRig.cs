@@ -1,5 +1,5 @@
-using Roadflip.Platform;
 using Roadflip.Platform.App;
+using Roadflip.Platform.Scene;
 
 namespace Roadflip.Bench;
 

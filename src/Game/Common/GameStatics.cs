@@ -1,5 +1,3 @@
-using Roadflip.Platform.App;
-
 /// <summary>
 /// The game's singletons and static classes, reset with the platform's own state through
 /// <see cref="PlatformSession.Reset"/>, so each launch (and each test) starts from a clean state.

@@ -1,12 +1,11 @@
 using Roadflip.Platform.Audio;
 using Roadflip.Platform.UI;
-using Tolvar.UI;
 
 /// <summary>
-/// Builds the main menu into the game scene: the player level, the sound (music loop and clicks, with the
-/// stored switches applied), and the menu canvas with its top bar (level, title, wallet), bottom bar (best
-/// results, garage, settings, quit), the play control, the settings and quit pages and the start-up black
-/// screen. Call inside the scene's construction scope, after the game manager's first-load listener.
+/// Builds the main menu into the game scene: the sound (music loop and clicks, with the stored switches
+/// applied), and the menu canvas with its top bar (level, title, wallet), bottom bar (best results, garage,
+/// settings, quit), the play control, the settings and quit pages and the start-up black screen, wired to
+/// the workshop it opens. Call inside the scene's construction scope, after the player level is made.
 /// </summary>
 public static class MenuSceneBuilder
 {
@@ -14,14 +13,13 @@ public static class MenuSceneBuilder
 
     private static readonly Color PanelColor = MenuArt.Navy.WithAlpha(0.88f);
 
-    public static MenuUIController Build(SceneContext context, CloudSaveManager save)
+    public static MenuUIController Build(SceneContext context, WorkshopController workshop, BackHandlerStack back)
     {
         ArgumentNullException.ThrowIfNull(context);
-        ArgumentNullException.ThrowIfNull(save);
+        ArgumentNullException.ThrowIfNull(workshop);
+        ArgumentNullException.ThrowIfNull(back);
         var world = context.World;
         var art = new MenuArt();
-
-        var level = world.CreateObject("PlayerLevel").AddComponent(new PlayerLevelController());
 
         var sound = world.CreateObject("Sound");
         sound.AddComponent(new SoundManager());
@@ -46,17 +44,13 @@ public static class MenuSceneBuilder
         canvas.SortOrder = CanvasOrder;
         var root = canvas.RectTransform;
 
-        var menu = canvasObject.AddComponent(new MenuUIController { startLanguage = context.Options.Language });
-        if (world.FindObjectOfType<WorkshopController>(includeInactive: true) is { } workshop)
-        {
-            menu.workshopPanel = workshop;
-            workshop.onCloseRequested = menu.CloseWardrobe;
+        var menu = canvasObject.AddComponent(new MenuUIController { startLanguage = context.Options.Language, backHandlers = back, workshopPanel = workshop });
+        workshop.onCloseRequested = menu.CloseWardrobe;
 
-            // Keys and pads in the garage: every button of the screen, the first category first.
-            var screen = workshop._rectTransform;
-            var keys = Keys(world, screen, [], 0, workshop.RequestClose);
-            screen.GameObject.AddComponent(new FocusGather { group = keys, root = screen.Transform, preferred = workshop.categoriesButtons.FirstOrDefault() });
-        }
+        // Keys and pads in the garage: every button of the screen, the first category first.
+        var screen = workshop._rectTransform;
+        var keys = Keys(world, screen, [], 0, workshop.RequestClose);
+        screen.GameObject.AddComponent(new FocusGather { group = keys, root = screen.Transform, preferred = workshop.categoriesButtons.FirstOrDefault() });
 
         var menuPanel = Stretch(world, "Menu", root);
         var page = Stretch(world, "MainPage", menuPanel);
@@ -78,10 +72,6 @@ public static class MenuSceneBuilder
         var black = Stretch(world, "Black", root).GameObject.AddComponent<Image>();
         black.Color = Color.Black;
         menu.blackImage = black;
-
-        // The level must be loaded before the menu reads it.
-        save.OnFirstLoadComplete += level.OnCloudLoad;
-        save.OnFirstLoadComplete += menu.OnCloudLoad;
         return menu;
     }
 

@@ -1,6 +1,3 @@
-using Roadflip.Platform;
-using Roadflip.Platform.App;
-
 /// <summary>What a scene builder gets: the world to fill, the launch options and where data lives.</summary>
 public sealed class SceneContext
 {

@@ -1,5 +1,5 @@
 using Roadflip.Platform.UI;
-using Loc = Roadflip.Platform.Localization.Localization;
+using Loc = Roadflip.Platform.Languages.Localization;
 
 /// <summary>A fixed caption of the workshop kept in the language shown: written when it shows and on every language change.</summary>
 public sealed class WorkshopCaption : Component

@@ -1,6 +1,6 @@
-using Roadflip.Platform.App;
+using Roadflip.Platform.Diagnostics;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.App;
 
 /// <summary>
 /// The running program as the game sees it: where its data lives, whether it has a window, and what

@@ -1,8 +1,12 @@
 using Roadflip.Platform.Art;
 using Roadflip.Platform.CloudSave;
+using Roadflip.Platform.Content;
+using Roadflip.Platform.Diagnostics;
+using Roadflip.Platform.Randomness;
 using Roadflip.Platform.Rendering;
+using Roadflip.Platform.Storage;
 using Roadflip.Platform.UI;
-using L10n = Roadflip.Platform.Localization.Localization;
+using L10n = Roadflip.Platform.Languages.Localization;
 
 namespace Roadflip.Platform.App;
 

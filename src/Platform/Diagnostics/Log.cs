@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Diagnostics;
 
 /// <summary>
 /// The development log: one file in the data folder, and stderr when verbose. Messages never

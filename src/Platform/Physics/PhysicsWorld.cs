@@ -2,6 +2,7 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Roadflip.Platform.Scene;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using EngineWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -10,7 +11,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Roadflip.Platform.Physics;
 
 /// <summary>
-/// The 2D physics of one <see cref="Platform.World"/>, stepped once per fixed step after the components'
+/// The 2D physics of one <see cref="Scene.World"/>, stepped once per fixed step after the components'
 /// fixed updates. Before a step it pushes transforms moved by code into their bodies (teleports, moved static
 /// colliders); after it, it writes the bodies' poses into their transforms and then delivers the contact and
 /// trigger events of that step. Units are described on <see cref="Rigidbody"/>.
@@ -51,7 +52,7 @@ public sealed class PhysicsWorld : IWorldSystem
     private List<ContactPair> _dirtyPairs = new(256);
     private List<ContactPair> _deliveringPairs = new(256);
     private SolverIterations _iterations;
-    private Platform.World? _world;
+    private Scene.World? _world;
     private Vector2 _gravity = DefaultGravity;
     private float _gravityScale = 1f;
     private int _nextColliderId;
@@ -136,7 +137,7 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>A static body at the origin that joints hold on to when they have no connected body.</summary>
     internal Body GroundBody { get; }
 
-    void IWorldSystem.Attach(Platform.World world) => _world = world;
+    void IWorldSystem.Attach(Scene.World world) => _world = world;
 
     void IWorldSystem.FixedStep(float fixedDelta) => Step(fixedDelta);
 

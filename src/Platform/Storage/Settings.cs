@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Storage;
 
 /// <summary>
 /// The device's settings store as a static facade (<c>Settings.GetInt("Tilt", 0)</c>). The host points

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Roadflip.Platform.App;
 using Roadflip.Platform.Input;
+using Roadflip.Platform.Scene;
 
 namespace Roadflip.Platform.UI;
 

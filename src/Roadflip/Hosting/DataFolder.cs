@@ -1,4 +1,5 @@
-using Roadflip.Platform;
+
+using Roadflip.Platform.Diagnostics;
 
 namespace Roadflip.Hosting;
 

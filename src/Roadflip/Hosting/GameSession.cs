@@ -1,5 +1,6 @@
-using Roadflip.Platform;
 using Roadflip.Platform.App;
+using Roadflip.Platform.Diagnostics;
+using Roadflip.Platform.Scene;
 using Roadflip.Platform.UI;
 
 namespace Roadflip.Hosting;

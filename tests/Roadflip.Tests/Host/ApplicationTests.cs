@@ -1,5 +1,3 @@
-using Roadflip.Platform;
-using Roadflip.Platform.App;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Host;

@@ -1,7 +1,5 @@
 using System.Text.Json;
 using Roadflip.Hosting;
-using Roadflip.Platform;
-using Roadflip.Platform.App;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Host;

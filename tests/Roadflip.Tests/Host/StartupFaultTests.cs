@@ -2,8 +2,6 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Roadflip.Hosting;
-using Roadflip.Platform;
-using Roadflip.Platform.App;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Host;
@@ -141,7 +139,7 @@ public sealed class StartupFaultTests : TestSession
         var exit = HeadlessHost.Run(new LaunchOptions { Headless = true, Seconds = 1, DataDir = data }, SceneCatalog.CreateDefault(), new StringWriter());
 
         Assert.Equal(0, exit);
-        Assert.Contains(Roadflip.Platform.Localization.Localization.CurrentLanguage, new[] { "en", "pt-BR" });
+        Assert.Contains(Roadflip.Platform.Languages.Localization.CurrentLanguage, new[] { "en", "pt-BR" });
         Assert.DoesNotContain("Language", File.ReadAllText(Path.Combine(data, PlatformSession.SettingsFileName)), StringComparison.Ordinal);
     }
 

@@ -1,6 +1,3 @@
-using Roadflip.Platform;
-using Roadflip.Platform.App;
-
 namespace Roadflip.Tests.Support;
 
 /// <summary>
@@ -47,7 +44,7 @@ public class TestSession : IDisposable
         }
 
         DataPath = dataPath;
-        Options = options with { Headless = true, Language = options.Language ?? Roadflip.Platform.Localization.Localization.English };
+        Options = options with { Headless = true, Language = options.Language ?? Roadflip.Platform.Languages.Localization.English };
         if (start)
         {
             GameStatics.StartPlatform(Options, DataPath, headless: true);

@@ -11,11 +11,11 @@ public sealed class HudLocalizedText : Component
     protected override void Awake()
     {
         _label = GetComponent<Label>();
-        Roadflip.Platform.Localization.Localization.LanguageChanged += OnLanguageChanged;
+        Roadflip.Platform.Languages.Localization.LanguageChanged += OnLanguageChanged;
         Refresh();
     }
 
-    protected override void OnDestroy() => Roadflip.Platform.Localization.Localization.LanguageChanged -= OnLanguageChanged;
+    protected override void OnDestroy() => Roadflip.Platform.Languages.Localization.LanguageChanged -= OnLanguageChanged;
 
     private void OnLanguageChanged(string language) => Refresh();
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Roadflip.Platform;
 using Roadflip.Platform.Audio;
-using Roadflip.Platform.Tweening;
 using Roadflip.Platform.UI;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Xml.Linq;
 using System.Xml.Serialization;
-using Roadflip.Platform;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Attributes;

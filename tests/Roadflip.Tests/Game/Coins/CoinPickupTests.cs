@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Roadflip.Platform;
 using Roadflip.Platform.Physics;
 using Roadflip.Tests.Game.Road;
 using Roadflip.Tests.Support;

@@ -1,6 +1,5 @@
 using System.Drawing;
 using System.Numerics;
-using Roadflip.Platform;
 using Roadflip.Tests.Support;
 using Tolvar.Common.Utils;
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Roadflip.Platform;
 using Roadflip.Platform.CloudSave;
 using Roadflip.Tests.Support;
 using Tolvar.SkinSystem;

@@ -1,5 +1,3 @@
-using Roadflip.Platform;
-using Roadflip.Platform.App;
 using Roadflip.Platform.Input;
 using Roadflip.Tests.Game.Integration;
 using Roadflip.Tests.Support;

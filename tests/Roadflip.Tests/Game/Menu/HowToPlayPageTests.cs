@@ -1,6 +1,5 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Input;
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 using Roadflip.Tests.Game.Run;
 using Roadflip.Tests.Support;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Roadflip.Platform;
 using Roadflip.Platform.Audio;
 using Roadflip.Platform.Input;
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 using Roadflip.Platform.UI;
 using Roadflip.Tests.Game.Run;
 using Roadflip.Tests.Support;

@@ -1,5 +1,3 @@
-using Roadflip.Platform;
-using Roadflip.Platform.App;
 using Roadflip.Platform.Audio;
 using Roadflip.Platform.UI;
 using Roadflip.Tests.Support;

@@ -1,4 +1,4 @@
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Rewards;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Roadflip.Platform;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Road;

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Splines;
 using Roadflip.Tests.Support;
 

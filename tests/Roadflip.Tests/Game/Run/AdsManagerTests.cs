@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Ads;
 using Roadflip.Tests.Support;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Roadflip.Platform;
-using Roadflip.Platform.App;
 using Roadflip.Platform.Cameras;
 using Roadflip.Tests.Support;
 

@@ -1,10 +1,8 @@
-using Roadflip.Platform;
-using Roadflip.Platform.App;
 using Roadflip.Platform.Art;
 using Roadflip.Platform.CloudSave;
 using Roadflip.Platform.Rendering;
 using Roadflip.Tests.Support;
-using L10n = Roadflip.Platform.Localization.Localization;
+using L10n = Roadflip.Platform.Languages.Localization;
 
 namespace Roadflip.Tests.Platform.App;
 

@@ -1,5 +1,3 @@
-using Roadflip.Platform;
-using Roadflip.Platform.App;
 using Roadflip.Platform.CloudSave;
 using Roadflip.Tests.Support;
 

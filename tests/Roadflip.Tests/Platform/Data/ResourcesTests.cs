@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Platform.Data;
@@ -55,7 +54,7 @@ public sealed class ResourcesTests : TestSession
         Write("Skins/Roads/Old/RoadSkin_1.json", "{\"id\":1}");
         Write("Skins/RoadsElsewhere/RoadSkin_0.json", "{\"id\":0}");
         Write("Skins/Roads/notes.md", "no loader for this kind");
-        Resources.RegisterLoader((path, text) => Roadflip.Platform.JsonRecords.FromJson<Skin>(text));
+        Resources.RegisterLoader((path, text) => Roadflip.Platform.Serialization.JsonRecords.FromJson<Skin>(text));
         Resources.Register("Skins/Roads/RoadSkin_3", new Skin { id = 3 });
 
         var skins = Resources.LoadAll<Skin>("Skins/Roads/");
@@ -74,7 +73,7 @@ public sealed class ResourcesTests : TestSession
         {
             calls++;
             Assert.Equal("Skins/Vehicles/VehicleSkin_7", path);
-            return Roadflip.Platform.JsonRecords.FromJson<VehicleSkin>(text);
+            return Roadflip.Platform.Serialization.JsonRecords.FromJson<VehicleSkin>(text);
         });
 
         var asBase = Resources.Load<Skin>("Skins/Vehicles/VehicleSkin_7");
@@ -92,7 +91,7 @@ public sealed class ResourcesTests : TestSession
     public void A_loader_that_fails_gives_null_and_a_warning()
     {
         Write("Skins/Vehicles/VehicleSkin_0.json", "{broken");
-        Resources.RegisterLoader((path, text) => Roadflip.Platform.JsonRecords.FromJson<Skin>(text));
+        Resources.RegisterLoader((path, text) => Roadflip.Platform.Serialization.JsonRecords.FromJson<Skin>(text));
 
         Assert.Null(Resources.Load<Skin>("Skins/Vehicles/VehicleSkin_0"));
         Assert.Equal(1, Log.Warnings);

@@ -1,6 +1,5 @@
 using System.Text.Json;
-using Roadflip.Platform;
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 using Roadflip.Tests.Support;
 using Tolvar.Common.Utils;
 

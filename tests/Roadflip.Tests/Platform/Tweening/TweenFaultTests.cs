@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Tweening;
 using Roadflip.Tests.Support;
 

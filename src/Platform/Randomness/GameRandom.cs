@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Randomness;
 
 /// <summary>
 /// The one global uniform generator. Unseeded it starts from the clock; <see cref="InitState"/> (the

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Roadflip.Platform.Diagnostics;
 
-namespace Roadflip.Platform.Localization;
+namespace Roadflip.Platform.Languages;
 
 /// <summary>
 /// The interface texts: one table of key → text per language, loaded from one JSON file per language

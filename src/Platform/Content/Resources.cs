@@ -1,6 +1,7 @@
 using System.Text;
+using Roadflip.Platform.Diagnostics;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Content;
 
 /// <summary>
 /// Assets by path, relative to the resource root and without extension ("Skins/Vehicles/VehicleSkin_7").
