@@ -8,6 +8,7 @@ global using Roadflip.Platform.Content;
 global using Roadflip.Platform.Diagnostics;
 global using Roadflip.Platform.Graphics;
 global using Roadflip.Platform.Input;
+global using Roadflip.Platform.Maths;
 global using Roadflip.Platform.Physics;
 global using Roadflip.Platform.Randomness;
 global using Roadflip.Platform.Rendering;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Roadflip.Platform.Diagnostics;
+using Roadflip.Platform.Serialization;
 
 namespace Roadflip.Platform.Storage;
 
@@ -229,14 +230,8 @@ public sealed class SettingsStore
 
     private bool TryParse(string text, out string problem)
     {
-        JsonDocument document;
-        try
+        if (!JsonDocuments.TryParse(text, out var document, out problem))
         {
-            document = JsonDocument.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message;
             return false;
         }
 
