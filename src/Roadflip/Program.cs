@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Roadflip.Cli;
 using Roadflip.Hosting;
-using Roadflip.Platform;
+using Roadflip.Platform.Diagnostics;
 
 [assembly: InternalsVisibleTo("Roadflip.Tests")]
 

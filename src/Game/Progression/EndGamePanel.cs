@@ -1,5 +1,4 @@
 using System.Globalization;
-using Roadflip.Platform.Ads;
 using Tolvar.Common.Utils;
 
 /// <summary>

@@ -34,14 +34,14 @@ public sealed class SaveNotice : Component
         panel?.SetActive(false);
         CloudSaveManager.OnSaveFailed += Show;
         CloudSaveManager.OnSaveRecovered += OnRecovered;
-        Roadflip.Platform.Localization.Localization.LanguageChanged += OnLanguageChanged;
+        Roadflip.Platform.Languages.Localization.LanguageChanged += OnLanguageChanged;
     }
 
     protected override void OnDestroy()
     {
         CloudSaveManager.OnSaveFailed -= Show;
         CloudSaveManager.OnSaveRecovered -= OnRecovered;
-        Roadflip.Platform.Localization.Localization.LanguageChanged -= OnLanguageChanged;
+        Roadflip.Platform.Languages.Localization.LanguageChanged -= OnLanguageChanged;
     }
 
     protected override void Update()

@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// A placed piece of road: its surface shapes, the entry and exit points that tie it to its neighbours,

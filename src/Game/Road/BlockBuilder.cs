@@ -1,5 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform.Rendering;
 
 /// <summary>
 /// Turns a checked block file into a template. The block's root sits at the file's origin; its surface

@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>A control point on its way from a block's shape into the road.</summary>
 public struct PointInfo

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tolvar.Common.Utils;
 
 /// <summary>
@@ -255,9 +254,9 @@ public class ProcGenController : Component
     internal static float DifficultyAt(float roadEndX, float startingDifficulty, float difficultyDistance)
     {
         var a = roadEndX / difficultyDistance;
-        var b = MathF.Pow(SmoothStep(0f, 1.2f, a * 6.6666665f), 1.15f);
-        var c = MathF.Pow(SmoothStep(0.1333333f, 1.1333333f, a * 1.3333334f), 1.2f);
-        var d = MathF.Pow(SmoothStep(0.8f, 1f, a), 1.3f);
+        var b = MathF.Pow(Interpolation.SmoothStep(0f, 1.2f, a * 6.6666665f), 1.15f);
+        var c = MathF.Pow(Interpolation.SmoothStep(0.1333333f, 1.1333333f, a * 1.3333334f), 1.2f);
+        var d = MathF.Pow(Interpolation.SmoothStep(0.8f, 1f, a), 1.3f);
         return Math.Clamp((((0.15f * b) + (0.75f * c) + (0.1f * d)) * 100f) - startingDifficulty, 0f, 100f);
     }
 
@@ -324,14 +323,6 @@ public class ProcGenController : Component
 
         _lowestActivePoint = lowest;
         deathColliderTr.Position = new Vector2(_leftPosition.X + ((_rightPosition.X - _leftPosition.X) * 0.5f), lowest.Y - 10f);
-    }
-
-    /// <summary>An interpolation from <paramref name="from"/> to <paramref name="to"/> eased at both ends; t is clamped.</summary>
-    internal static float SmoothStep(float from, float to, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        var h = (3f * t * t) - (2f * t * t * t);
-        return (to * h) + (from * (1f - h));
     }
 
     private int NextCategory()

@@ -84,31 +84,8 @@ public static class RoadArt
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f), 0, 255);
 
-    /// <summary>Smooth noise on a grid of <paramref name="cell"/> pixels that repeats every 64 or 128 pixels.</summary>
-    private static float WrappedNoise(int x, int y, int cell, int seed)
-    {
-        const int period = 128;
-        var gx = x / cell;
-        var gy = y / cell;
-        var fx = (x % cell) / (float)cell;
-        var fy = (y % cell) / (float)cell;
-        var cells = period / cell;
-        float Corner(int cx, int cy) => Hash(((cx % cells) + cells) % cells, ((cy % cells) + cells) % cells, seed);
-        var sx = fx * fx * (3f - (2f * fx));
-        var sy = fy * fy * (3f - (2f * fy));
-        var top = Corner(gx, gy) + ((Corner(gx + 1, gy) - Corner(gx, gy)) * sx);
-        var bottom = Corner(gx, gy + 1) + ((Corner(gx + 1, gy + 1) - Corner(gx, gy + 1)) * sx);
-        return top + ((bottom - top) * sy);
-    }
+    /// <summary>Smooth noise on a grid of <paramref name="cell"/> pixels that repeats every 128 pixels, so 64 and 128 pixel textures tile.</summary>
+    private static float WrappedNoise(int x, int y, int cell, int seed) => ValueNoise.Tiled(x, y, cell, seed, 128);
 
-    private static float Hash(int x, int y, int seed)
-    {
-        unchecked
-        {
-            var h = (uint)((x * 374761393) + (y * 668265263) + (seed * 2147483647));
-            h = (h ^ (h >> 13)) * 1274126177u;
-            h ^= h >> 16;
-            return (h & 0xFFFFFF) / 16777215f;
-        }
-    }
+    private static float Hash(int x, int y, int seed) => StableHash.Unit(x, y, seed);
 }

@@ -75,7 +75,7 @@ public static class RoadCode
     public static int ForDate(DateOnly day)
     {
         var text = day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-        return (int)(Fnv1a32(Encoding.ASCII.GetBytes(text)) % SeedCount);
+        return (int)(StableHash.Of(Encoding.ASCII.GetBytes(text)) % SeedCount);
     }
 
     /// <summary>A generator seed for one stream of a road (its blocks, or the other rolls of a run), far apart for neighbouring road seeds.</summary>
@@ -94,17 +94,6 @@ public static class RoadCode
         {
             hash = (hash ^ (byte)c) * 0x100000001B3UL;
             hash = (hash ^ (byte)(c >> 8)) * 0x100000001B3UL;
-        }
-
-        return hash;
-    }
-
-    private static uint Fnv1a32(ReadOnlySpan<byte> bytes)
-    {
-        var hash = 2166136261u;
-        foreach (var b in bytes)
-        {
-            hash = (hash ^ b) * 16777619u;
         }
 
         return hash;

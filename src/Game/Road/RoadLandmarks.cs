@@ -1,5 +1,4 @@
 using System.Globalization;
-using Roadflip.Platform.Physics;
 
 /// <summary>
 /// Plants flags beside the road: one at the player's best distance and one at every full

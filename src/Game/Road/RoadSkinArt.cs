@@ -248,32 +248,7 @@ public static class RoadSkinArt
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
 
-    /// <summary>Smooth value noise on a grid of <paramref name="cell"/> pixels that repeats every <paramref name="period"/> pixels both ways.</summary>
-    private static float Noise(int x, int y, int cell, int seed, int period = FillSize)
-    {
-        x = ((x % period) + period) % period;
-        y = ((y % period) + period) % period;
-        var cells = period / cell;
-        var gx = x / cell;
-        var gy = y / cell;
-        var fx = (x % cell) / (float)cell;
-        var fy = (y % cell) / (float)cell;
-        float Corner(int cx, int cy) => Hash(cx % cells, cy % cells, seed);
-        var sx = fx * fx * (3f - (2f * fx));
-        var sy = fy * fy * (3f - (2f * fy));
-        var top = Corner(gx, gy) + ((Corner(gx + 1, gy) - Corner(gx, gy)) * sx);
-        var bottom = Corner(gx, gy + 1) + ((Corner(gx + 1, gy + 1) - Corner(gx, gy + 1)) * sx);
-        return top + ((bottom - top) * sy);
-    }
+    private static float Noise(int x, int y, int cell, int seed, int period = FillSize) => ValueNoise.Tiled(x, y, cell, seed, period);
 
-    private static float Hash(int x, int y, int seed)
-    {
-        unchecked
-        {
-            var h = (uint)((x * 374761393) + (y * 668265263) + (seed * 2147483647));
-            h = (h ^ (h >> 13)) * 1274126177u;
-            h ^= h >> 16;
-            return (h & 0xFFFFFF) / 16777215f;
-        }
-    }
+    private static float Hash(int x, int y, int seed) => StableHash.Unit(x, y, seed);
 }

@@ -125,7 +125,7 @@ public sealed class AdBreakView : Component
 
         if (skinName is not null)
         {
-            var portuguese = Roadflip.Platform.Localization.Localization.CurrentLanguage.StartsWith("pt", StringComparison.OrdinalIgnoreCase);
+            var portuguese = Roadflip.Platform.Languages.Localization.CurrentLanguage.StartsWith("pt", StringComparison.OrdinalIgnoreCase);
             skinName.Text = portuguese ? skin.SkinNamePt : skin.SkinNameEn;
         }
 

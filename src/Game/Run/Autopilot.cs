@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// A built-in rider for demos, soak tests and benchmarks. It only presses the controls a player has,

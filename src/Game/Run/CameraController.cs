@@ -1,5 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform.Tweening;
 
 /// <summary>
 /// Steers the two virtual cameras: the menu camera framing the bike at the start and the run camera that
@@ -146,13 +144,6 @@ public sealed class CameraController : Component
 
     internal static void ResetForTests() => Instance = null;
 
-    internal static float SmoothStep(float from, float to, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        t = t * t * (3f - 2f * t);
-        return from + (to - from) * t;
-    }
-
     protected override void Awake() => Instance = this;
 
     // The run camera's offset tweens have a target of their own, so a new run can stop them without
@@ -201,7 +192,7 @@ public sealed class CameraController : Component
         }
 
         var speed = carRb2d.Velocity.Length();
-        _currentGameplaySize = SmoothStep(_currentGameplaySize, TargetSize(speed), smoothness * Time.FrameDeltaTime);
+        _currentGameplaySize = Interpolation.SmoothStep(_currentGameplaySize, TargetSize(speed), smoothness * Time.FrameDeltaTime);
         if (gameplayCamera is not null)
         {
             gameplayCamera.OrthographicSize = _currentGameplaySize;

@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// The controller of a run: starts it, measures distance and time, pauses and resumes the world, ends the

@@ -1,8 +1,6 @@
 using System.Globalization;
-using Roadflip.Platform.Input;
 using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
-using Tolvar.SkinSystem;
 using Tolvar.UI;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Roadflip.Platform.Input;
 using Tolvar.Common.Utils;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
 
@@ -58,12 +58,13 @@ public sealed class MenuUIController : Component
     /// <summary>A language asked for on the command line; it wins over the stored one.</summary>
     public string? startLanguage;
 
+    /// <summary>Where the menu's Escape handler goes while the menu lives, above the HUD's.</summary>
+    public BackHandlerStack? backHandlers;
+
     /// <summary>True while the main page is up and a run can be started from it.</summary>
     public bool menuPanelShown = true;
 
     private Sequence? _slide;
-    private Func<bool>? _previousEscape;
-    private bool _escapeInstalled;
     private bool _listening;
 
     public static MenuUIController? Instance { get; private set; }
@@ -316,8 +317,8 @@ public sealed class MenuUIController : Component
     }
 
     /// <summary>
-    /// Escape in the menu closes an open page or asks before quitting; outside the menu it goes to
-    /// whoever handled it before the menu.
+    /// Escape in the menu closes an open page or asks before quitting; outside the menu it is left to the
+    /// handlers under the menu's.
     /// </summary>
     public bool HandleEscape()
     {
@@ -369,7 +370,7 @@ public sealed class MenuUIController : Component
             return true;
         }
 
-        return _previousEscape?.Invoke() ?? false;
+        return false;
     }
 
     internal static void ResetForTests() => Instance = null;
@@ -402,9 +403,7 @@ public sealed class MenuUIController : Component
         CurrencyManager.OnSoftCurrencyChanged += SetSoft;
         CurrencyManager.OnHardCurrencyChanged += SetHard;
         _listening = true;
-        _previousEscape = Application.EscapeHandler;
-        Application.EscapeHandler = HandleEscape;
-        _escapeInstalled = true;
+        backHandlers?.Push(HandleEscape);
         GatherMainButtons();
     }
 
@@ -462,10 +461,7 @@ public sealed class MenuUIController : Component
             _listening = false;
         }
 
-        if (_escapeInstalled && Application.EscapeHandler == HandleEscape)
-        {
-            Application.EscapeHandler = _previousEscape;
-        }
+        backHandlers?.Remove(HandleEscape);
 
         if (Instance == this)
         {

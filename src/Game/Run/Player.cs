@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// The player rig: it builds the bike from the equipped vehicle skin as its own child, dresses the wheels,

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadflip.Platform.Animation;
 
 /// <summary>

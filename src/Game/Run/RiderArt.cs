@@ -1,5 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform.Art;
 
 /// <summary>The rider's pictures, painted at load: helmet, torso and the four limb sticks.</summary>
 public static class RiderArt

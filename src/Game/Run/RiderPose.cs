@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// A pose of the rider in its own space (hips at the origin, facing +x): how far the torso leans forward,

@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// The rider's joints: it places the torso, head and limb sticks for a <see cref="RiderPose"/>, bending

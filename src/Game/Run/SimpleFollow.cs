@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// Keeps its object at <see cref="offset"/> from <see cref="target"/> every frame while <see cref="active"/>;

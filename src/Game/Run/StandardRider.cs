@@ -1,6 +1,4 @@
-using System.Numerics;
 using Roadflip.Platform.Animation;
-using Roadflip.Platform.Art;
 
 /// <summary>
 /// The rider object: a stick figure whose body parts are sprite renderers in a fixed order (helmet,

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Roadflip.Platform.UI;
 
 /// <summary>Two circles that follow the player's thumbs on the left and right halves of the screen during a run.</summary>

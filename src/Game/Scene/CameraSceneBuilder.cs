@@ -1,5 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform.Art;
 
 /// <summary>
 /// Builds the cameras of the game scene: the main camera with its brain, the menu camera framing the bike

@@ -1,4 +1,3 @@
-using Roadflip.Platform.Art;
 using Tolvar.SkinSystem;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// The game scene: cameras, the road, the player rig and the managers of a run, wired together. The road
@@ -15,6 +14,7 @@ public static class GameScene
     public static void Build(SceneContext context)
     {
         var world = context.World;
+        var back = BackHandlerStack.Install();
         GameContent.Register();
         world.Ads.Behaviour = ToBehaviour(context.Options.Ads);
 
@@ -25,7 +25,7 @@ public static class GameScene
         var player = playerObject.AddComponent(new Player());
         player.character = StandardRider.Build(world, null);
         player.character.Transform.Position = StartPoint;
-        WorkshopSceneBuilder.Build(world, player);
+        var workshop = WorkshopSceneBuilder.Build(world, player);
 
         var managers = world.CreateObject(ManagersName);
         var manager = managers.AddComponent(new GameManager());
@@ -42,14 +42,22 @@ public static class GameScene
         manager.touchCirclesController = managers.AddComponent(new TouchCirclesController());
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
         managers.AddComponent(new RoadSeed { summary = context.Summary, fixedDay = context.Options.Date, startDaily = context.Options.Daily });
-        HudSceneBuilder.Build(world, managers);
+        HudSceneBuilder.Build(world, managers, back);
         var viewer = GhostSceneBuilder.Build(context, managers);
+        viewer.backHandlers = back;
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         ScenerySceneBuilder.Build(world);
         var save = managers.AddComponent(new CloudSaveManager());
         SaveNoticeSceneBuilder.Build(world);
-        save.OnFirstLoadComplete += manager.OnCloudLoad;
-        var menu = MenuSceneBuilder.Build(context, save);
+        var level = world.CreateObject("PlayerLevel").AddComponent(new PlayerLevelController());
+        var menu = MenuSceneBuilder.Build(context, workshop, back);
+
+        // What the first load fills, in order: the run's managers and rig, then the level, which the menu reads.
+        foreach (var firstLoad in new Action[] { manager.OnCloudLoad, level.OnCloudLoad, menu.OnCloudLoad })
+        {
+            save.OnFirstLoadComplete += firstLoad;
+        }
+
         GhostSceneBuilder.BuildMenu(world, menu, viewer);
         managers.AddComponent(new QuickPlay());
         EndPanelSceneBuilder.Build(world, managers);

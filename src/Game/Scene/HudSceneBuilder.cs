@@ -1,5 +1,5 @@
 using Roadflip.Platform.UI;
-using static HudWidgets;
+using static Widgets;
 
 /// <summary>
 /// Builds the gameplay HUD into the game scene: the touch halves that steer, the direction circles, the
@@ -23,8 +23,11 @@ public static class HudSceneBuilder
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    /// <summary>Builds the HUD for the HUD components on <paramref name="managers"/>; returns the HUD canvas.</summary>
-    public static Canvas Build(World world, GameObject managers)
+    /// <summary>
+    /// Builds the HUD for the HUD components on <paramref name="managers"/>; returns the HUD canvas. Its
+    /// Escape handler goes on <paramref name="back"/>, or on a stack of its own when the HUD is built alone.
+    /// </summary>
+    public static Canvas Build(World world, GameObject managers, BackHandlerStack? back = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(managers);
@@ -76,8 +79,7 @@ public static class HudSceneBuilder
         hud.blackImage = Image(black, null, Color.Black.WithAlpha(0f), raycast: true);
         black.GameObject.SetActive(false);
 
-        var menuEscape = Application.EscapeHandler;
-        Application.EscapeHandler = () => hud.HandleEscape() || (menuEscape?.Invoke() ?? false);
+        (back ?? BackHandlerStack.Install()).Push(hud.HandleEscape);
         return canvas;
     }
 

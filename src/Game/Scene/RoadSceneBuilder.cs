@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// Builds the road into a scene: the generator with its categories, the block pool and templates, the

@@ -1,4 +1,3 @@
-using Roadflip.Platform.CloudSave;
 
 /// <summary>
 /// Counts the session's runs, crashes, distances and tricks into the summary the host prints at exit,

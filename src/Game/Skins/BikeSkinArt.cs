@@ -1,4 +1,3 @@
-using Roadflip.Platform.Art;
 
 /// <summary>
 /// The pictures of the bike and wheel skins, painted at load in the standard bike's picture space, so every

@@ -137,6 +137,6 @@ public sealed class LevelSkinUnlocks : Component
     /// <summary>One skin that a level gives.</summary>
     public readonly record struct LevelSkin(SkinCategory Category, int Id, int Level, string NameEn, string NamePt)
     {
-        public string Name => Roadflip.Platform.Localization.Localization.CurrentLanguage == "pt-BR" ? NamePt : NameEn;
+        public string Name => Roadflip.Platform.Languages.Localization.CurrentLanguage == "pt-BR" ? NamePt : NameEn;
     }
 }

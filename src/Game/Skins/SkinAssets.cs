@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Roadflip.Platform.Art;
 using Tolvar.SkinSystem;
 
 /// <summary>

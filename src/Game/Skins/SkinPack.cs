@@ -30,7 +30,7 @@ public sealed class SkinPack
     public string NameEN => _nameEN;
 
     /// <summary>The description in the player's language (the English one where no Portuguese is authored).</summary>
-    public string Description => Roadflip.Platform.Localization.Localization.CurrentLanguage == "pt-BR" && _descriptionPT.Length > 0 ? _descriptionPT : _description;
+    public string Description => Roadflip.Platform.Languages.Localization.CurrentLanguage == "pt-BR" && _descriptionPT.Length > 0 ? _descriptionPT : _description;
 
     public Sprite? PreviewSprite => _previewSprite;
 
@@ -38,7 +38,7 @@ public sealed class SkinPack
     public bool HasMainOption => mainPurchaseOption is { } main && (!string.IsNullOrEmpty(main.Value) || main.CurrencyType == CurrencyType.Ad);
 
     /// <summary>The name in the language shown now.</summary>
-    public string DisplayName => Roadflip.Platform.Localization.Localization.CurrentLanguage == "pt-BR" ? _namePT : _nameEN;
+    public string DisplayName => Roadflip.Platform.Languages.Localization.CurrentLanguage == "pt-BR" ? _namePT : _nameEN;
 
     public bool HasSkin(SkinCategory category, int id) => Members(category).Contains(id);
 

@@ -4,7 +4,7 @@ using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
 using Tolvar.SkinSystem;
 using Tolvar.UI;
-using Loc = Roadflip.Platform.Localization.Localization;
+using Loc = Roadflip.Platform.Languages.Localization;
 
 /// <summary>
 /// The workshop screen: six categories of skins, each a carousel stepped with two arrows. The skin on

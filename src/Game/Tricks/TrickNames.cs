@@ -1,6 +1,6 @@
 using System.Globalization;
 using Tolvar.Common.Utils;
-using Loc = Roadflip.Platform.Localization.Localization;
+using Loc = Roadflip.Platform.Languages.Localization;
 
 /// <summary>
 /// The names of tricks as the player reads them. The scorekeeper names tricks by fixed ids ("FRONT FLIP",

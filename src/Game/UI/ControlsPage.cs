@@ -1,5 +1,4 @@
-using Roadflip.Platform.Input;
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
 

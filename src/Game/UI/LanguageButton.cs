@@ -1,4 +1,4 @@
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 using Roadflip.Platform.UI;
 
 /// <summary>Switches the interface between Brazilian Portuguese and English and remembers the choice.</summary>

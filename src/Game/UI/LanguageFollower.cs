@@ -1,4 +1,4 @@
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 
 /// <summary>
 /// A component whose texts follow the language: it refreshes them when enabled and on every language

@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// Drives the bike: every physics step it checks the ground, spins the driven wheels from the throttle,

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform.Art;
 
 /// <summary>The standard bike's pictures, painted at load: the frame and the two wheels.</summary>
 public static class BikeArt

@@ -37,7 +37,6 @@ public sealed class EngineAudio : Component
     private Action? _resume;
 
     /// <summary>a + (b − a) × t with t first clamped to 0..1.</summary>
-    public static float Lerp(float a, float b, float t) => a + ((b - a) * Math.Clamp(t, 0f, 1f));
 
     public void Pause()
     {
@@ -109,12 +108,12 @@ public sealed class EngineAudio : Component
     public Levels LevelsAt(float s, float t)
     {
         var wobble = MathF.Sin(t) * 0.1f;
-        var idle = Lerp(IdleVolume, 0f, s);
-        var runningPitch = Lerp(0.3f, RunningSoundMaxPitch, wobble + s);
-        var reversePitch = Lerp(0.1f, ReverseSoundMaxPitch, wobble - s);
+        var idle = Interpolation.LerpClamped(IdleVolume, 0f, s);
+        var runningPitch = Interpolation.LerpClamped(0.3f, RunningSoundMaxPitch, wobble + s);
+        var reversePitch = Interpolation.LerpClamped(0.1f, ReverseSoundMaxPitch, wobble - s);
         return s < 0f
-            ? new Levels(idle, 0f, runningPitch, Lerp(0.1f, ReverseSoundMaxVolume, s * -1.2f), reversePitch)
-            : new Levels(idle, Lerp(0.1f, RunningSoundMaxVolume, s * 2.4f), runningPitch, 0f, reversePitch);
+            ? new Levels(idle, 0f, runningPitch, Interpolation.LerpClamped(0.1f, ReverseSoundMaxVolume, s * -1.2f), reversePitch)
+            : new Levels(idle, Interpolation.LerpClamped(0.1f, RunningSoundMaxVolume, s * 2.4f), runningPitch, 0f, reversePitch);
     }
 
     private static void SetVolume(AudioSource? source, float volume)

@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// Rolling resistance and drivetrain loss of a bike, part of its template: while a wheel touches the ground

@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>
 /// The standard bike template: a frame body with two wheel bodies on sprung wheel joints. Sizes are in

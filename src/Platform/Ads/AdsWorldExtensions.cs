@@ -1,3 +1,5 @@
+using Roadflip.Platform.Scene;
+
 namespace Roadflip.Platform.Ads;
 
 public static class AdsWorldExtensions

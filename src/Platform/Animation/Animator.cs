@@ -1,3 +1,6 @@
+using Roadflip.Platform.Maths;
+using Roadflip.Platform.Scene;
+
 namespace Roadflip.Platform.Animation;
 
 /// <summary>
@@ -46,19 +49,7 @@ public sealed class Animator : Component
     public event Action<Animator, string>? StateEntered;
 
     /// <summary>A stable id for a parameter name, the same for every animator.</summary>
-    public static int StringToHash(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-
-        // A fixed hash (FNV-1a), so an id means the same on every run, unlike string.GetHashCode.
-        var hash = 2166136261u;
-        foreach (var c in name)
-        {
-            hash = (hash ^ c) * 16777619u;
-        }
-
-        return unchecked((int)hash);
-    }
+    public static int StringToHash(string name) => StableHash.Of(name);
 
     public void SetFloat(string name, float value) => _floats[StringToHash(name)] = value;
 

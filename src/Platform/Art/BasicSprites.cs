@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadflip.Platform.Graphics;
 using Roadflip.Platform.Rendering;
 
 namespace Roadflip.Platform.Art;

@@ -1,3 +1,5 @@
+using Roadflip.Platform.Diagnostics;
+
 namespace Roadflip.Platform.Audio;
 
 /// <summary>

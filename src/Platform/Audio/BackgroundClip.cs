@@ -1,3 +1,6 @@
+using Roadflip.Platform.Diagnostics;
+using Roadflip.Platform.Scene;
+
 namespace Roadflip.Platform.Audio;
 
 /// <summary>

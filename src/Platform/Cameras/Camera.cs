@@ -1,4 +1,6 @@
 using System.Numerics;
+using Roadflip.Platform.Graphics;
+using Roadflip.Platform.Scene;
 
 namespace Roadflip.Platform.Cameras;
 

@@ -1,3 +1,6 @@
+using Roadflip.Platform.Maths;
+using Roadflip.Platform.Scene;
+
 namespace Roadflip.Platform.Cameras;
 
 /// <summary>
@@ -94,8 +97,7 @@ public sealed class CameraBrain : Component
             else
             {
                 var from = _from is { IsActiveAndEnabled: true } f ? f.State : _fromPose;
-                var eased = t * t * (3f - 2f * t);
-                pose = CameraPose.Lerp(from, pose, eased);
+                pose = CameraPose.Lerp(from, pose, Interpolation.SmoothStep(t));
             }
         }
 

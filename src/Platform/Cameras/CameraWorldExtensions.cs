@@ -1,3 +1,5 @@
+using Roadflip.Platform.Scene;
+
 namespace Roadflip.Platform.Cameras;
 
 public static class CameraWorldExtensions

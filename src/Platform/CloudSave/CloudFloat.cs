@@ -1,3 +1,5 @@
+using Roadflip.Platform.Diagnostics;
+
 namespace Roadflip.Platform.CloudSave;
 
 /// <summary>A 32-bit float variable. Writes that are not finite numbers are refused.</summary>

@@ -1,3 +1,5 @@
+using Roadflip.Platform.Scene;
+
 namespace Roadflip.Platform.CloudSave;
 
 /// <summary>Delivers the cloud save's notifications on the main loop, once a frame, after the frame's updates.</summary>

@@ -1,3 +1,6 @@
+using Roadflip.Platform.Diagnostics;
+using Roadflip.Platform.Storage;
+
 namespace Roadflip.Platform.CloudSave;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Roadflip.Platform.Serialization;
 
 namespace Roadflip.Platform.CloudSave;
 
@@ -53,14 +54,8 @@ internal static class CloudStoreFormat
     public static bool TryRead(string text, out StoreContent content, out string problem)
     {
         content = new StoreContent();
-        JsonDocument document;
-        try
+        if (!JsonDocuments.TryParse(text, out var document, out problem))
         {
-            document = JsonDocument.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message;
             return false;
         }
 

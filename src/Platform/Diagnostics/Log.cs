@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Diagnostics;
 
 /// <summary>
 /// The development log: one file in the data folder, and stderr when verbose. Messages never
@@ -107,8 +107,8 @@ public static class Log
         Write(LogLevel.Warning, message);
     }
 
-    /// <summary>Forgets counters and once-keys (between tests).</summary>
-    public static void Reset()
+    /// <summary>Forgets counters and once-keys; part of the platform session's one reset.</summary>
+    internal static void Reset()
     {
         lock (s_lock)
         {

@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Diagnostics;
 
 public enum LogLevel
 {

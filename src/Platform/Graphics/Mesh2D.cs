@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Graphics;
 
 /// <summary>
 /// Triangles in the local space of their object. Whoever edits it calls <see cref="MarkChanged"/>

@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Graphics;
 
 /// <summary>Draws a mesh in its object's local space with an optional texture.</summary>
 public sealed class MeshRenderer : Renderer

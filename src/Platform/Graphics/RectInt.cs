@@ -1,3 +1,3 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Graphics;
 
 public readonly record struct RectInt(int X, int Y, int Width, int Height);

@@ -1,6 +1,7 @@
 using Roadflip.Platform.Rendering;
+using Roadflip.Platform.Scene;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Graphics;
 
 /// <summary>
 /// Base of everything the world renderer draws. Draw order: sorting layer, then order within it,

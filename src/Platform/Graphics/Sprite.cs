@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Graphics;
 
 /// <summary>
 /// A rectangle of a texture with a pivot and a size in world units (<see cref="PixelsPerUnit"/>).

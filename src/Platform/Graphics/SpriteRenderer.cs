@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Graphics;
 
 /// <summary>Draws a sprite at its object's transform, tinted by <see cref="Renderer.Color"/>.</summary>
 public sealed class SpriteRenderer : Renderer

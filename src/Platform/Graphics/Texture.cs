@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Graphics;
 
 /// <summary>
 /// A picture held as RGBA bytes (premultiplied alpha is not assumed). The window renderer uploads it

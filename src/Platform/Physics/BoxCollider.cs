@@ -23,30 +23,14 @@ public sealed class BoxCollider : Collider
                 throw new ArgumentOutOfRangeException(nameof(value), "A box needs a positive width and height.");
             }
 
-            if (_size != value)
-            {
-                _size = value;
-                Invalidate();
-            }
+            SetShapeValue(ref _size, value);
         }
     }
 
     public float EdgeRadius
     {
         get => _edgeRadius;
-        set
-        {
-            if (value < 0f || float.IsNaN(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), "The edge radius cannot be negative.");
-            }
-
-            if (_edgeRadius != value)
-            {
-                _edgeRadius = value;
-                Invalidate();
-            }
-        }
+        set => SetShapeValue(ref _edgeRadius, CheckedEdgeRadius(value));
     }
 
     internal override void BuildShapes(ShapeBuilder builder)

@@ -17,11 +17,7 @@ public sealed class CircleCollider : Collider
                 throw new ArgumentOutOfRangeException(nameof(value), "A circle needs a positive radius.");
             }
 
-            if (_radius != value)
-            {
-                _radius = value;
-                Invalidate();
-            }
+            SetShapeValue(ref _radius, value);
         }
     }
 

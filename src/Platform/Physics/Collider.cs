@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using Roadflip.Platform.Scene;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Roadflip.Platform.Physics;
@@ -195,6 +196,21 @@ public abstract class Collider : Component
             World.Physics.QueueRebuild(this);
         }
     }
+
+    /// <summary>Sets a value the shapes are built from; the shapes are rebuilt only when it changes.</summary>
+    private protected void SetShapeValue<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>A rounding or thickness radius: zero or more.</summary>
+    private protected static float CheckedEdgeRadius(float value) =>
+        value < 0f || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), "The edge radius cannot be negative.") : value;
 
     internal void ForgetAttachedRigidbody() => _attachedHierarchyVersion = -1;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadflip.Platform.Scene;
 
 namespace Roadflip.Platform.Physics;
 

@@ -53,19 +53,7 @@ public sealed class EdgeCollider : Collider
     public float EdgeRadius
     {
         get => _edgeRadius;
-        set
-        {
-            if (value < 0f || float.IsNaN(value))
-            {
-                throw new ArgumentOutOfRangeException(nameof(value), "The edge radius cannot be negative.");
-            }
-
-            if (_edgeRadius != value)
-            {
-                _edgeRadius = value;
-                Invalidate();
-            }
-        }
+        set => SetShapeValue(ref _edgeRadius, CheckedEdgeRadius(value));
     }
 
     public Vector2 GetPoint(int i) => _points[i];

@@ -69,17 +69,12 @@ public sealed class HingeJoint : MotorJoint
 
     private protected override void OnCreated() => ApplyLimits();
 
-    private protected override bool WriteMotor()
+    private protected override void WriteMotor(EngineJoint joint, bool enabled, float speedRadians, float maxTorque)
     {
-        if (Joint is not { } j)
-        {
-            return false;
-        }
-
-        j.MotorEnabled = UseMotor;
-        j.MotorSpeed = MotorSpeedRadians;
-        j.MaxMotorTorque = MaxMotorTorque;
-        return true;
+        var j = (RevoluteJoint)joint;
+        j.MotorEnabled = enabled;
+        j.MotorSpeed = speedRadians;
+        j.MaxMotorTorque = maxTorque;
     }
 
     private void ApplyLimits()

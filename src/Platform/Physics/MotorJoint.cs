@@ -1,3 +1,5 @@
+using EngineJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+
 namespace Roadflip.Platform.Physics;
 
 /// <summary>A joint with a motor that can be switched, sped up and limited at any time.</summary>
@@ -48,5 +50,16 @@ public abstract class MotorJoint : PhysicsJoint
     private protected float MotorSpeedRadians => _motorSpeed * PhysicsConvert.DegToRad;
 
     /// <summary>Copies the motor settings onto the engine's joint; false while there is none.</summary>
-    private protected abstract bool WriteMotor();
+    private bool WriteMotor()
+    {
+        if (EngineJoint is not { } joint)
+        {
+            return false;
+        }
+
+        WriteMotor(joint, _useMotor, MotorSpeedRadians, _maxMotorTorque);
+        return true;
+    }
+
+    private protected abstract void WriteMotor(EngineJoint joint, bool enabled, float speedRadians, float maxTorque);
 }

@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Roadflip.Platform.Scene;
 using EngineJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using Vector2 = System.Numerics.Vector2;
 

@@ -1,8 +1,6 @@
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using Roadflip.Platform.Scene;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using EngineWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Vector2 = System.Numerics.Vector2;
@@ -10,7 +8,7 @@ using Vector2 = System.Numerics.Vector2;
 namespace Roadflip.Platform.Physics;
 
 /// <summary>
-/// The 2D physics of one <see cref="Platform.World"/>, stepped once per fixed step after the components'
+/// The 2D physics of one <see cref="Scene.World"/>, stepped once per fixed step after the components'
 /// fixed updates. Before a step it pushes transforms moved by code into their bodies (teleports, moved static
 /// colliders); after it, it writes the bodies' poses into their transforms and then delivers the contact and
 /// trigger events of that step. Units are described on <see cref="Rigidbody"/>.
@@ -20,8 +18,6 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>Standard gravity, y up.</summary>
     public static readonly Vector2 DefaultGravity = new(0f, -9.81f);
 
-    private const int MaxDeliveryRounds = 8;
-
     // Contacts the engine keeps ready before the first step. It pools the contacts that end but makes a
     // new one whenever more pairs touch at once than ever before, so without this a ride allocates each
     // time it reaches a new high-water mark (a wheel across several road edges, a gate, a pile of coins).
@@ -30,53 +26,30 @@ public sealed class PhysicsWorld : IWorldSystem
 
     // The engine's collision routines share static scratch buffers, so two worlds must never run engine
     // work at the same moment (parallel test runs, tools). Uncontended, the lock costs next to nothing.
-    private static readonly Lock s_engineLock = new();
+    internal static readonly Lock EngineLock = new();
 
     private readonly EngineWorld _engine;
     private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _staticColliders = new();
-    private readonly List<Collider> _rebuildQueue = new();
-    private readonly List<Rigidbody> _massQueue = new();
     private readonly List<PhysicsJoint> _joints = new();
-    private readonly ShapeBuilder _builder = new();
-    private readonly Dictionary<long, ContactPair> _pairs = new(256);
-    private readonly Stack<ContactPair> _pairPool = new(256);
-    private readonly List<Component> _handlers = new(16);
+    private readonly ColliderFixtures _fixtures;
+    private readonly ContactEvents _contacts;
+    private readonly PhysicsQueries _queries;
     private readonly List<Collider> _colliderScratch = new(16);
     private readonly uint[] _layerMask = new uint[32];
-    private readonly RayCastReportFixtureDelegate _rayCallback;
-    private readonly QueryReportFixtureDelegate _pointCallback;
-    private readonly QueryReportFixtureDelegate _circleCallback;
-    private readonly CircleShape _queryCircle = new(1f, 0f);
-    private List<ContactPair> _dirtyPairs = new(256);
-    private List<ContactPair> _deliveringPairs = new(256);
     private SolverIterations _iterations;
-    private Platform.World? _world;
     private Vector2 _gravity = DefaultGravity;
     private float _gravityScale = 1f;
-    private int _nextColliderId;
     private bool _jointsDirty;
-
-    private QueryFilter _queryFilter;
-    private Collider? _queryHit;
-    private Vector2 _queryPoint;
-    private Vector2 _queryNormal;
-    private float _queryFraction;
-    private ATransform _queryTransform;
-    private List<Collider>? _queryResults;
 
     public PhysicsWorld()
     {
         _engine = new EngineWorld(ToEngineGravity());
-        _engine.ContactManager.BeginContact = OnBeginContact;
-        _engine.ContactManager.EndContact = OnEndContact;
+        _contacts = new ContactEvents(_engine.ContactManager);
+        _fixtures = new ColliderFixtures(_engine);
         _engine.ContactManager.ContactFilter = ShouldCollide;
-        _engine.ContactManager.PreSolve = OnPreSolve;
+        _queries = new PhysicsQueries(this);
         GroundBody = _engine.CreateBody(AVector2.Zero, 0f, BodyType.Static);
         Array.Fill(_layerMask, uint.MaxValue);
-        _rayCallback = OnRayHit;
-        _pointCallback = OnPointQuery;
-        _circleCallback = OnCircleQuery;
         _iterations = new SolverIterations
         {
             VelocityIterations = 8,
@@ -136,15 +109,14 @@ public sealed class PhysicsWorld : IWorldSystem
     /// <summary>A static body at the origin that joints hold on to when they have no connected body.</summary>
     internal Body GroundBody { get; }
 
-    void IWorldSystem.Attach(Platform.World world) => _world = world;
+    void IWorldSystem.Attach(Scene.World world) => _contacts.World = world;
 
     void IWorldSystem.FixedStep(float fixedDelta) => Step(fixedDelta);
 
     void IWorldSystem.Detach()
     {
         _engine.Clear();
-        _pairs.Clear();
-        _dirtyPairs.Clear();
+        _contacts.Clear();
     }
 
     /// <summary>
@@ -185,7 +157,7 @@ public sealed class PhysicsWorld : IWorldSystem
             return;
         }
 
-        lock (s_engineLock)
+        lock (EngineLock)
         {
             FlushLocked();
             var gravity = EffectiveGravity;
@@ -217,7 +189,7 @@ public sealed class PhysicsWorld : IWorldSystem
             rb.SyncedVersion = rb.Transform.Version;
         }
 
-        DeliverEvents();
+        _contacts.Deliver();
     }
 
     /// <summary>
@@ -226,7 +198,7 @@ public sealed class PhysicsWorld : IWorldSystem
     /// </summary>
     public void Flush()
     {
-        lock (s_engineLock)
+        lock (EngineLock)
         {
             FlushLocked();
         }
@@ -234,35 +206,14 @@ public sealed class PhysicsWorld : IWorldSystem
 
     private void FlushLocked()
     {
-        for (var i = 0; i < _rebuildQueue.Count; i++)
-        {
-            var c = _rebuildQueue[i];
-            c.QueuedForRebuild = false;
-            Rebuild(c);
-        }
-
-        _rebuildQueue.Clear();
-
-        for (var i = 0; i < _staticColliders.Count; i++)
-        {
-            var c = _staticColliders[i];
-            if (c.StaticSyncedVersion != c.Transform.Version)
-            {
-                FollowTransform(c);
-            }
-        }
-
+        _fixtures.RebuildQueued();
+        _fixtures.FollowStaticColliders();
         for (var i = 0; i < _bodies.Count; i++)
         {
             _bodies[i].SyncFromTransform();
         }
 
-        for (var i = 0; i < _massQueue.Count; i++)
-        {
-            _massQueue[i].ApplyMassOverrides();
-        }
-
-        _massQueue.Clear();
+        _fixtures.ApplyMassChanges();
 
         if (_jointsDirty)
         {
@@ -275,74 +226,20 @@ public sealed class PhysicsWorld : IWorldSystem
     }
 
     /// <summary>The first collider the ray meets within <paramref name="distance"/>, or null.</summary>
-    public RaycastHit? Raycast(Vector2 origin, Vector2 direction, float distance, QueryFilter filter = default)
-    {
-        if (!(distance > 0f) || direction.LengthSquared() < 1e-12f)
-        {
-            return null;
-        }
-
-        Flush();
-        var unit = Vector2.Normalize(direction);
-        var end = origin + unit * distance;
-        _queryFilter = filter;
-        _queryHit = null;
-        _queryFraction = 1f;
-        lock (s_engineLock)
-        {
-            _engine.RayCast(_rayCallback, origin.ToAether(), end.ToAether());
-            if (_queryHit is null)
-            {
-                // A ray through the exact vertex shared by two edges can fall between both edge tests
-                // by rounding; a sideways nudge far below any gap in the world finds the surface.
-                var nudge = new Vector2(-unit.Y, unit.X) * 1e-3f;
-                _engine.RayCast(_rayCallback, (origin + nudge).ToAether(), (end + nudge).ToAether());
-            }
-        }
-
-        var hit = _queryHit;
-        _queryHit = null;
-        return hit is null ? null : new RaycastHit(hit, _queryPoint, _queryNormal, _queryFraction * distance);
-    }
+    public RaycastHit? Raycast(Vector2 origin, Vector2 direction, float distance, QueryFilter filter = default) =>
+        _queries.Raycast(origin, direction, distance, filter);
 
     /// <summary>A collider containing the world point, or null.</summary>
-    public Collider? OverlapPoint(Vector2 point, QueryFilter filter = default)
-    {
-        Flush();
-        _queryFilter = filter;
-        _queryHit = null;
-        _queryPoint = point;
-        var aabb = new AABB(new AVector2(point.X - 1e-4f, point.Y - 1e-4f), new AVector2(point.X + 1e-4f, point.Y + 1e-4f));
-        lock (s_engineLock)
-        {
-            _engine.QueryAABB(_pointCallback, ref aabb);
-        }
-
-        var hit = _queryHit;
-        _queryHit = null;
-        return hit;
-    }
+    public Collider? OverlapPoint(Vector2 point, QueryFilter filter = default) => _queries.OverlapPoint(point, filter);
 
     /// <summary>A collider overlapping the circle, or null.</summary>
-    public Collider? OverlapCircle(Vector2 center, float radius, QueryFilter filter = default)
-    {
-        _queryResults = null;
-        QueryCircle(center, radius, filter);
-        var hit = _queryHit;
-        _queryHit = null;
-        return hit;
-    }
+    public Collider? OverlapCircle(Vector2 center, float radius, QueryFilter filter = default) => _queries.OverlapCircle(center, radius, filter);
 
     /// <summary>Adds every collider overlapping the circle to <paramref name="results"/> (each once); returns how many.</summary>
     public int OverlapCircleAll(Vector2 center, float radius, List<Collider> results, QueryFilter filter = default)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var before = results.Count;
-        _queryResults = results;
-        QueryCircle(center, radius, filter);
-        _queryResults = null;
-        _queryHit = null;
-        return results.Count - before;
+        return _queries.OverlapCircleAll(center, radius, results, filter);
     }
 
     internal void RegisterRigidbody(Rigidbody rb)
@@ -408,7 +305,7 @@ public sealed class PhysicsWorld : IWorldSystem
         {
             if (c.HostBody == body)
             {
-                RemoveFixtures(c);
+                _fixtures.RemoveFixtures(c);
                 c.ForgetAttachedRigidbody();
                 if (c.Registered)
                 {
@@ -422,33 +319,11 @@ public sealed class PhysicsWorld : IWorldSystem
         _jointsDirty = true;
     }
 
-    internal void RegisterCollider(Collider c)
-    {
-        if (c.PhysicsId == 0)
-        {
-            c.PhysicsId = ++_nextColliderId;
-        }
+    internal void RegisterCollider(Collider c) => _fixtures.Register(c);
 
-        c.Registered = true;
-        c.ForgetAttachedRigidbody();
-        QueueRebuild(c);
-    }
+    internal void UnregisterCollider(Collider c) => _fixtures.Unregister(c);
 
-    internal void UnregisterCollider(Collider c)
-    {
-        c.Registered = false;
-        RemoveFixtures(c);
-        ReleaseStaticBody(c);
-    }
-
-    internal void QueueRebuild(Collider c)
-    {
-        if (!c.QueuedForRebuild)
-        {
-            c.QueuedForRebuild = true;
-            _rebuildQueue.Add(c);
-        }
-    }
+    internal void QueueRebuild(Collider c) => _fixtures.QueueRebuild(c);
 
     internal void RegisterJoint(PhysicsJoint joint)
     {
@@ -489,128 +364,6 @@ public sealed class PhysicsWorld : IWorldSystem
         _colliderScratch.Clear();
     }
 
-    private void Rebuild(Collider c)
-    {
-        RemoveFixtures(c);
-        if (!c.Registered || c.IsDestroyed)
-        {
-            ReleaseStaticBody(c);
-            return;
-        }
-
-        var rb = c.AttachedRigidbody;
-        Body host;
-        Vector2 hostPosition;
-        float hostRadians;
-        if (rb is not null)
-        {
-            ReleaseStaticBody(c);
-            if (!rb.InSimulation)
-            {
-                return;
-            }
-
-            host = rb.Body!;
-            hostPosition = rb.Transform.Position;
-            hostRadians = rb.Transform.Rotation * PhysicsConvert.DegToRad;
-        }
-        else
-        {
-            hostPosition = c.Transform.Position;
-            hostRadians = c.Transform.Rotation * PhysicsConvert.DegToRad;
-            if (c.StaticBody is null)
-            {
-                c.StaticBody = _engine.CreateBody(hostPosition.ToAether(), hostRadians, BodyType.Static);
-                c.StaticBody.Tag = c;
-
-                // Sweeping happens when either side asks; static ground leaves it to the moving body.
-                c.StaticBody.IgnoreCCD = true;
-                _staticColliders.Add(c);
-            }
-            else
-            {
-                c.StaticBody.SetTransform(hostPosition.ToAether(), hostRadians);
-            }
-
-            c.StaticSyncedVersion = c.Transform.Version;
-            host = c.StaticBody;
-        }
-
-        _builder.Begin(c.Transform, hostPosition, hostRadians);
-        c.BuildShapes(_builder);
-        c.BuiltScale = _builder.Scale;
-        foreach (var shape in _builder.Shapes)
-        {
-            if (c.IsTrigger)
-            {
-                // Trigger areas sense; they add no mass.
-                shape.Density = 0f;
-            }
-
-            // Trigger areas are plain fixtures whose contacts are switched off before every solve (see
-            // OnPreSolve): the engine's own sensor test allocates on every overlapping step, this does not.
-            var fixture = host.CreateFixture(shape);
-            fixture.Tag = c;
-            fixture.Friction = c.Friction;
-            fixture.Restitution = c.Bounciness;
-            c.Fixtures.Add(fixture);
-        }
-
-        _builder.Clear();
-        c.HostBody = host;
-        if (rb is not null && !_massQueue.Contains(rb))
-        {
-            _massQueue.Add(rb);
-        }
-    }
-
-    private void FollowTransform(Collider c)
-    {
-        c.StaticSyncedVersion = c.Transform.Version;
-        if (MathF.Abs(c.Transform.LossyScale) != c.BuiltScale)
-        {
-            Rebuild(c);
-            return;
-        }
-
-        c.StaticBody?.SetTransform(c.Transform.Position.ToAether(), c.Transform.Rotation * PhysicsConvert.DegToRad);
-    }
-
-    private void RemoveFixtures(Collider c)
-    {
-        if (c.Fixtures.Count == 0)
-        {
-            c.HostBody = null;
-            return;
-        }
-
-        foreach (var fixture in c.Fixtures)
-        {
-            fixture.Body?.Remove(fixture);
-        }
-
-        c.Fixtures.Clear();
-        if (c.HostBody?.Tag is Rigidbody rb && rb.InSimulation && !_massQueue.Contains(rb))
-        {
-            _massQueue.Add(rb);
-        }
-
-        c.HostBody = null;
-    }
-
-    private void ReleaseStaticBody(Collider c)
-    {
-        if (c.StaticBody is null)
-        {
-            return;
-        }
-
-        _engine.Remove(c.StaticBody);
-        c.StaticBody = null;
-        c.StaticSyncedVersion = -1;
-        _staticColliders.Remove(c);
-    }
-
     private bool ShouldCollide(Fixture a, Fixture b)
     {
         if (a.Tag is not Collider ca || b.Tag is not Collider cb)
@@ -623,344 +376,6 @@ public sealed class PhysicsWorld : IWorldSystem
         return (_layerMask[la] & (1u << lb)) != 0;
     }
 
-    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
-    {
-        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
-        {
-            contact.Enabled = false;
-        }
-    }
-
-    private bool OnBeginContact(Contact contact)
-    {
-        if (contact.FixtureA.Tag is not Collider ca || contact.FixtureB.Tag is not Collider cb)
-        {
-            return true;
-        }
-
-        var pair = GetOrCreatePair(ca, cb);
-        pair.Touching++;
-        if (pair.Touching == 1 && !pair.Reported && !pair.Began)
-        {
-            pair.Began = true;
-            Capture(pair, contact, ca);
-        }
-
-        MarkDirty(pair);
-        return true;
-    }
-
-    private void OnEndContact(Contact contact)
-    {
-        if (contact.FixtureA?.Tag is not Collider ca || contact.FixtureB?.Tag is not Collider cb)
-        {
-            return;
-        }
-
-        if (_pairs.TryGetValue(PairKey(ca, cb), out var pair) && pair.Touching > 0)
-        {
-            pair.Touching--;
-            MarkDirty(pair);
-        }
-    }
-
-    private void Capture(ContactPair pair, Contact contact, Collider fixtureACollider)
-    {
-        pair.PointCount = 0;
-        pair.Normal = Vector2.Zero;
-        pair.RelativeVelocity = Vector2.Zero;
-        var bodyA = contact.FixtureA.Body;
-        var bodyB = contact.FixtureB.Body;
-        var flip = fixtureACollider != pair.A;
-        if (pair.IsTrigger)
-        {
-            var rel = (bodyB.LinearVelocity - bodyA.LinearVelocity).ToNumerics();
-            pair.RelativeVelocity = flip ? -rel : rel;
-            return;
-        }
-
-        contact.GetWorldManifold(out var normal, out var points);
-        var count = Math.Min(contact.Manifold.PointCount, 2);
-        pair.PointCount = count;
-        pair.Point0 = count > 0 ? points[0].ToNumerics() : Vector2.Zero;
-        pair.Point1 = count > 1 ? points[1].ToNumerics() : Vector2.Zero;
-        var at = count > 0 ? points[0] : bodyB.WorldCenter;
-        var relative = (bodyB.GetLinearVelocityFromWorldPoint(at) - bodyA.GetLinearVelocityFromWorldPoint(at)).ToNumerics();
-        pair.Normal = flip ? -normal.ToNumerics() : normal.ToNumerics();
-        pair.RelativeVelocity = flip ? -relative : relative;
-    }
-
-    private ContactPair GetOrCreatePair(Collider ca, Collider cb)
-    {
-        var key = PairKey(ca, cb);
-        if (_pairs.TryGetValue(key, out var pair))
-        {
-            return pair;
-        }
-
-        pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
-        pair.Key = key;
-        var aFirst = ca.PhysicsId < cb.PhysicsId;
-        pair.A = aFirst ? ca : cb;
-        pair.B = aFirst ? cb : ca;
-        pair.IsTrigger = ca.IsTrigger || cb.IsTrigger;
-        _pairs.Add(key, pair);
-        return pair;
-    }
-
-    private void MarkDirty(ContactPair pair)
-    {
-        if (!pair.Dirty)
-        {
-            pair.Dirty = true;
-            _dirtyPairs.Add(pair);
-        }
-    }
-
-    private void DeliverEvents()
-    {
-        for (var round = 0; round < MaxDeliveryRounds && _dirtyPairs.Count > 0; round++)
-        {
-            (_dirtyPairs, _deliveringPairs) = (_deliveringPairs, _dirtyPairs);
-            for (var i = 0; i < _deliveringPairs.Count; i++)
-            {
-                var pair = _deliveringPairs[i];
-                pair.Dirty = false;
-                var enter = false;
-                var exit = false;
-                if (!pair.Reported)
-                {
-                    enter = pair.Touching > 0 || pair.Began;
-                    exit = pair.Touching == 0 && pair.Began;
-                }
-                else if (pair.Touching == 0)
-                {
-                    exit = true;
-                }
-
-                pair.Began = false;
-                if (enter)
-                {
-                    pair.Reported = true;
-                    Deliver(pair, entering: true);
-                }
-
-                if (exit && pair.Reported)
-                {
-                    pair.Reported = false;
-                    Deliver(pair, entering: false);
-                }
-
-                if (!pair.Reported && pair.Touching == 0 && !pair.Dirty && !pair.Began)
-                {
-                    _pairs.Remove(pair.Key);
-                    pair.Reset();
-                    _pairPool.Push(pair);
-                }
-            }
-
-            _deliveringPairs.Clear();
-        }
-    }
-
-    private void Deliver(ContactPair pair, bool entering)
-    {
-        var a = pair.A;
-        var b = pair.B;
-        if (pair.IsTrigger)
-        {
-            DeliverTrigger(a, b, entering);
-            DeliverTrigger(b, a, entering);
-            return;
-        }
-
-        var count = entering ? pair.PointCount : 0;
-        var toA = new Collision(a, b, -pair.Normal, pair.Point0, pair.Point1, count, pair.RelativeVelocity);
-        var toB = new Collision(b, a, pair.Normal, pair.Point0, pair.Point1, count, -pair.RelativeVelocity);
-        DeliverCollision(a, toA, entering);
-        DeliverCollision(b, toB, entering);
-    }
-
-    private void DeliverTrigger(Collider self, Collider other, bool entering)
-    {
-        CollectHandlers(self);
-        for (var i = 0; i < _handlers.Count; i++)
-        {
-            if (_handlers[i] is ITriggerHandler handler && !_handlers[i].IsDestroyed)
-            {
-                try
-                {
-                    if (entering)
-                    {
-                        handler.OnTriggerEnter(other);
-                    }
-                    else
-                    {
-                        handler.OnTriggerExit(other);
-                    }
-                }
-                catch (Exception e) when (_world is not null && !_world.RethrowExceptions)
-                {
-                    _world.ReportException(e);
-                }
-            }
-        }
-
-        _handlers.Clear();
-    }
-
-    private void DeliverCollision(Collider self, Collision collision, bool entering)
-    {
-        CollectHandlers(self);
-        for (var i = 0; i < _handlers.Count; i++)
-        {
-            if (_handlers[i] is ICollisionHandler handler && !_handlers[i].IsDestroyed)
-            {
-                try
-                {
-                    if (entering)
-                    {
-                        handler.OnCollisionEnter(collision);
-                    }
-                    else
-                    {
-                        handler.OnCollisionExit(collision);
-                    }
-                }
-                catch (Exception e) when (_world is not null && !_world.RethrowExceptions)
-                {
-                    _world.ReportException(e);
-                }
-            }
-        }
-
-        _handlers.Clear();
-    }
-
-    /// <summary>
-    /// The listeners of a collider: the components of its own object and, when the collider rides on a body
-    /// of another object, that object's components too. Copied first, so listeners may add or destroy
-    /// components while they are called.
-    /// </summary>
-    private void CollectHandlers(Collider self)
-    {
-        _handlers.Clear();
-        var go = self.GameObjectOrNull;
-        if (go is null || go.IsDestroyed)
-        {
-            return;
-        }
-
-        AddHandlers(go);
-        var rb = self.AttachedRigidbody;
-        if (rb?.GameObjectOrNull is { } rbObject && rbObject != go && !rbObject.IsDestroyed)
-        {
-            AddHandlers(rbObject);
-        }
-    }
-
-    private void AddHandlers(GameObject go)
-    {
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is ICollisionHandler or ITriggerHandler)
-            {
-                _handlers.Add(c);
-            }
-        }
-    }
-
-    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
-    {
-        if (fixture.Tag is not Collider c || !_queryFilter.Accepts(c))
-        {
-            return -1f;
-        }
-
-        if (fraction <= _queryFraction || _queryHit is null)
-        {
-            _queryHit = c;
-            _queryPoint = point.ToNumerics();
-            _queryNormal = normal.ToNumerics();
-            if (fixture.Shape.ShapeType is ShapeType.Edge or ShapeType.Chain)
-            {
-                // The engine leaves edge normals in the edge's own frame.
-                var (sin, cos) = MathF.SinCos(fixture.Body.Rotation);
-                _queryNormal = new Vector2(_queryNormal.X * cos - _queryNormal.Y * sin, _queryNormal.X * sin + _queryNormal.Y * cos);
-            }
-
-            _queryFraction = fraction;
-        }
-
-        return fraction;
-    }
-
-    private bool OnPointQuery(Fixture fixture)
-    {
-        if (fixture.Tag is not Collider c || !_queryFilter.Accepts(c))
-        {
-            return true;
-        }
-
-        var p = _queryPoint.ToAether();
-        if (fixture.TestPoint(ref p))
-        {
-            _queryHit = c;
-            return false;
-        }
-
-        return true;
-    }
-
-    private void QueryCircle(Vector2 center, float radius, QueryFilter filter)
-    {
-        Flush();
-        _queryFilter = filter;
-        _queryHit = null;
-        _queryCircle.Radius = Math.Max(radius, 1e-4f);
-        _queryCircle.Position = AVector2.Zero;
-        _queryTransform = new ATransform(center.ToAether(), 0f);
-        var r = _queryCircle.Radius;
-        var aabb = new AABB(new AVector2(center.X - r, center.Y - r), new AVector2(center.X + r, center.Y + r));
-        lock (s_engineLock)
-        {
-            _engine.QueryAABB(_circleCallback, ref aabb);
-        }
-
-    }
-
-    private bool OnCircleQuery(Fixture fixture)
-    {
-        if (fixture.Tag is not Collider c || !_queryFilter.Accepts(c))
-        {
-            return true;
-        }
-
-        fixture.Body.GetTransform(out var bodyTransform);
-        for (var child = 0; child < fixture.Shape.ChildCount; child++)
-        {
-            if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(_queryCircle, 0, fixture.Shape, child, ref _queryTransform, ref bodyTransform))
-            {
-                _queryHit ??= c;
-                if (_queryResults is null)
-                {
-                    return false;
-                }
-
-                if (!_queryResults.Contains(c))
-                {
-                    _queryResults.Add(c);
-                }
-
-                return true;
-            }
-        }
-
-        return true;
-    }
-
     /// <summary>
     /// Fills the engine's contact pool and sizes its solver arrays: a few bodies piled on one spot far from
     /// any scene touch each other through many small fixtures for one step, then leave, handing their
@@ -968,7 +383,7 @@ public sealed class PhysicsWorld : IWorldSystem
     /// </summary>
     private void WarmEngine()
     {
-        lock (s_engineLock)
+        lock (EngineLock)
         {
             WarmEngineLocked();
         }
@@ -994,10 +409,7 @@ public sealed class PhysicsWorld : IWorldSystem
 
         var iterations = _iterations;
         _engine.Step(1f / 60f, ref iterations);
-        for (var i = 0; i < WarmContactSets * WarmContactsPerSet; i++)
-        {
-            _pairPool.Push(new ContactPair());
-        }
+        _contacts.AddToPool(WarmContactSets * WarmContactsPerSet);
 
         foreach (var body in bodies)
         {
@@ -1008,13 +420,6 @@ public sealed class PhysicsWorld : IWorldSystem
     }
 
     private AVector2 ToEngineGravity() => (_gravity * _gravityScale).ToAether();
-
-    private static long PairKey(Collider a, Collider b)
-    {
-        var lo = Math.Min(a.PhysicsId, b.PhysicsId);
-        var hi = Math.Max(a.PhysicsId, b.PhysicsId);
-        return ((long)lo << 32) | (uint)hi;
-    }
 
     private static void ValidateLayer(int layer, string name)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using Roadflip.Platform.Scene;
 
 namespace Roadflip.Platform.Physics;
 

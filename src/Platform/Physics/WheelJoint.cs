@@ -85,16 +85,11 @@ public sealed class WheelJoint : MotorJoint
         return joint;
     }
 
-    private protected override bool WriteMotor()
+    private protected override void WriteMotor(EngineJoint joint, bool enabled, float speedRadians, float maxTorque)
     {
-        if (Joint is not { } j)
-        {
-            return false;
-        }
-
-        j.MotorEnabled = UseMotor;
-        j.MotorSpeed = MotorSpeedRadians;
-        j.MaxMotorTorque = MaxMotorTorque;
-        return true;
+        var j = (EngineWheelJoint)joint;
+        j.MotorEnabled = enabled;
+        j.MotorSpeed = speedRadians;
+        j.MaxMotorTorque = maxTorque;
     }
 }

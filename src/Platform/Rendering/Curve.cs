@@ -1,3 +1,5 @@
+using Roadflip.Platform.Maths;
+
 namespace Roadflip.Platform.Rendering;
 
 /// <summary>
@@ -42,12 +44,7 @@ public sealed class Curve
                 var b = keys[i];
                 var span = b.Time - a.Time;
                 var f = span <= 0f ? 1f : (t - a.Time) / span;
-                if (Smooth)
-                {
-                    f = f * f * (3f - 2f * f);
-                }
-
-                return a.Value + (b.Value - a.Value) * f;
+                return Interpolation.Lerp(a.Value, b.Value, Smooth ? Interpolation.SmoothStep(f) : f);
             }
         }
 

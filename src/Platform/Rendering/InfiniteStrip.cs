@@ -1,3 +1,5 @@
+using Roadflip.Platform.Graphics;
+
 namespace Roadflip.Platform.Rendering;
 
 /// <summary>

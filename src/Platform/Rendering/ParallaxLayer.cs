@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadflip.Platform.Graphics;
 
 namespace Roadflip.Platform.Rendering;
 

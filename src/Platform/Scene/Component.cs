@@ -1,6 +1,7 @@
 using System.Collections;
+using Roadflip.Platform.Scheduling;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Scene;
 
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. Lifecycle, in order: <see cref="Awake"/> (when its

@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Scene;
 
 /// <summary>
 /// A node of the scene: a name, a tag, an active flag, a transform and components.

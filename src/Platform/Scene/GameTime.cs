@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Scene;
 
 /// <summary>
 /// The clock of one <see cref="World"/>. Scaled time stops while <see cref="TimeScale"/> is 0;

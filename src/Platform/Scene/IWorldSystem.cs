@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Scene;
 
 /// <summary>
 /// A service that lives beside the scene and takes part in the loop (physics, tweens, input, audio).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Scene;
 
 /// <summary>
 /// A template: a factory that builds a fresh object tree. While it builds, no component of the new

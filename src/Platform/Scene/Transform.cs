@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Scene;
 
 /// <summary>
 /// Position, z rotation in degrees and uniform scale of an object, relative to its parent.

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Reflection;
+using Roadflip.Platform.Diagnostics;
+using Roadflip.Platform.Scheduling;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Scene;
 
 /// <summary>
 /// The scene and the one clock that drives it. <see cref="Tick"/> runs the fixed steps owed

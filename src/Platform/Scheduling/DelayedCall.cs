@@ -1,4 +1,6 @@
-namespace Roadflip.Platform;
+using Roadflip.Platform.Scene;
+
+namespace Roadflip.Platform.Scheduling;
 
 /// <summary>A call waiting in scaled time; cancel it to drop it.</summary>
 public sealed class DelayedCall

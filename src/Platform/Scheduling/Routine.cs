@@ -1,6 +1,7 @@
 using System.Collections;
+using Roadflip.Platform.Scene;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Scheduling;
 
 /// <summary>A running stepwise routine; yield it from another routine to wait for its end.</summary>
 public sealed class Routine

@@ -1,6 +1,7 @@
 using System.Collections;
+using Roadflip.Platform.Scene;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Scheduling;
 
 /// <summary>
 /// Delayed calls and stepwise routines in scaled time. Each belongs to a component and stops when

@@ -1,4 +1,6 @@
-namespace Roadflip.Platform;
+using Roadflip.Platform.Scene;
+
+namespace Roadflip.Platform.Scheduling;
 
 /// <summary>What a routine yields to wait. Yielding null waits for the next frame.</summary>
 public abstract class Wait

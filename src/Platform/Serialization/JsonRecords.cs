@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Serialization;
 
 /// <summary>
 /// Plain records as compact JSON. A record's members are its public instance fields and the fields and

@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Serialization;
 
 /// <summary>
 /// Includes a private field (or any property) in the stored JSON form of its record. Public instance

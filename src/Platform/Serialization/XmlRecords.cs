@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Xml;
 using System.Xml.Serialization;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Serialization;
 
 /// <summary>
 /// Plain records from XML through the standard object reader: public fields and properties map to

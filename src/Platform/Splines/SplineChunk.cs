@@ -1,4 +1,6 @@
+using Roadflip.Platform.Graphics;
 using Roadflip.Platform.Physics;
+using Roadflip.Platform.Scene;
 
 namespace Roadflip.Platform.Splines;
 
@@ -24,4 +26,31 @@ internal sealed class SplineChunk
     public bool Queued;
 
     public bool IsReleased => Nodes.Count == 0;
+
+    public void DestroyObject()
+    {
+        if (Object is { IsDestroyed: false } go)
+        {
+            go.Destroy();
+        }
+
+        Object = null;
+        Fill = null;
+        Strip = null;
+        Collider = null;
+    }
+
+    /// <summary>The fill at <paramref name="order"/>, the strip one above it, both in <paramref name="layer"/>.</summary>
+    public void ApplySorting(int layer, int order)
+    {
+        if (Fill is null || Strip is null)
+        {
+            return;
+        }
+
+        Fill.SortingLayer = layer;
+        Fill.SortingOrder = order;
+        Strip.SortingLayer = layer;
+        Strip.SortingOrder = order + 1;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Roadflip.Platform.Graphics;
 
 namespace Roadflip.Platform.Splines;
 
@@ -18,12 +19,9 @@ internal static class SplineMeshBuilder
     public static void BuildStrip(
         Mesh2D mesh, List<Vector2> points, List<float> heights, Vector2? before, Vector2? after, bool loop, float outwardSign, SplineProfile profile)
     {
-        mesh.Vertices.Clear();
-        mesh.Indices.Clear();
         var n = points.Count;
-        if (n < 2 || !profile.DrawStrip)
+        if (!Begin(mesh, n >= 2 && profile.DrawStrip))
         {
-            mesh.MarkChanged();
             return;
         }
 
@@ -61,28 +59,15 @@ internal static class SplineMeshBuilder
             mesh.Vertices.Add(new Vertex2D(p - (normal * (width * (1f - profile.StripAnchor))), new Vector2(u, 1f), color));
         }
 
-        for (var column = 0; column < columns - 1; column++)
-        {
-            var o = column * 2;
-            mesh.Indices.Add(o);
-            mesh.Indices.Add(o + 1);
-            mesh.Indices.Add(o + 2);
-            mesh.Indices.Add(o + 1);
-            mesh.Indices.Add(o + 3);
-            mesh.Indices.Add(o + 2);
-        }
-
+        AddBandTriangles(mesh, columns);
         mesh.MarkChanged();
     }
 
     /// <summary>The area under an open curve, down to <paramref name="bottomY"/> or <paramref name="depth"/> below each sample.</summary>
     public static void BuildOpenFill(Mesh2D mesh, List<Vector2> points, float? bottomY, float depth, Matrix3x2 toWorld, SplineProfile profile)
     {
-        mesh.Vertices.Clear();
-        mesh.Indices.Clear();
-        if (points.Count < 2 || !profile.DrawFill)
+        if (!Begin(mesh, points.Count >= 2 && profile.DrawFill))
         {
-            mesh.MarkChanged();
             return;
         }
 
@@ -95,28 +80,15 @@ internal static class SplineMeshBuilder
             mesh.Vertices.Add(new Vertex2D(bottom, WorldUv(bottom, toWorld, scale), color));
         }
 
-        for (var k = 0; k < points.Count - 1; k++)
-        {
-            var o = k * 2;
-            mesh.Indices.Add(o);
-            mesh.Indices.Add(o + 1);
-            mesh.Indices.Add(o + 2);
-            mesh.Indices.Add(o + 1);
-            mesh.Indices.Add(o + 3);
-            mesh.Indices.Add(o + 2);
-        }
-
+        AddBandTriangles(mesh, points.Count);
         mesh.MarkChanged();
     }
 
     /// <summary>The inside of a closed outline, by ear clipping.</summary>
     public static void BuildClosedFill(Mesh2D mesh, List<Vector2> outline, PolygonTriangulator triangulator, Matrix3x2 toWorld, SplineProfile profile)
     {
-        mesh.Vertices.Clear();
-        mesh.Indices.Clear();
-        if (outline.Count < 3 || !profile.DrawFill)
+        if (!Begin(mesh, outline.Count >= 3 && profile.DrawFill))
         {
-            mesh.MarkChanged();
             return;
         }
 
@@ -129,6 +101,34 @@ internal static class SplineMeshBuilder
 
         triangulator.Triangulate(CollectionsMarshal.AsSpan(outline), mesh.Indices);
         mesh.MarkChanged();
+    }
+
+    /// <summary>Empties the mesh; false, with the empty mesh marked changed, when there is nothing to draw.</summary>
+    private static bool Begin(Mesh2D mesh, bool draw)
+    {
+        mesh.Vertices.Clear();
+        mesh.Indices.Clear();
+        if (!draw)
+        {
+            mesh.MarkChanged();
+        }
+
+        return draw;
+    }
+
+    /// <summary>Two triangles between each pair of neighbouring columns of two vertices (outer, inner).</summary>
+    private static void AddBandTriangles(Mesh2D mesh, int columns)
+    {
+        for (var column = 0; column < columns - 1; column++)
+        {
+            var o = column * 2;
+            mesh.Indices.Add(o);
+            mesh.Indices.Add(o + 1);
+            mesh.Indices.Add(o + 2);
+            mesh.Indices.Add(o + 1);
+            mesh.Indices.Add(o + 3);
+            mesh.Indices.Add(o + 2);
+        }
     }
 
     /// <summary>

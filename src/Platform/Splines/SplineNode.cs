@@ -35,6 +35,14 @@ internal sealed class SplineNode
 
     public bool HasCurve => Chunk is not null;
 
+    /// <summary>The inner control points of the cubic curve to <see cref="Next"/>; a linear end adds no tangent.</summary>
+    public void GetControls(out Vector2 c1, out Vector2 c2)
+    {
+        var next = Next!;
+        c1 = Position + (Mode == TangentMode.Linear ? Vector2.Zero : RightTangent);
+        c2 = next.Position + (next.Mode == TangentMode.Linear ? Vector2.Zero : next.LeftTangent);
+    }
+
     public void Reset()
     {
         Position = default;

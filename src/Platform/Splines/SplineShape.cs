@@ -1,6 +1,7 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using Roadflip.Platform.Graphics;
 using Roadflip.Platform.Physics;
+using Roadflip.Platform.Scene;
 
 namespace Roadflip.Platform.Splines;
 
@@ -21,25 +22,12 @@ public sealed class SplineShape : Component
 {
     public const string ChunkObjectName = "SplineChunk";
 
-    // Closer than a millimetre counts as the same point, as the edge collider merges such points too.
-    private const float DuplicateDistanceSquared = 1e-6f;
-
     private readonly RingList<SplineNode> _nodes = new();
     private readonly Stack<SplineNode> _freeNodes = new();
-    private readonly Stack<SplineChunk> _freeChunks = new();
     private readonly List<SplineNode> _dirtyNodes = new();
-    private readonly List<SplineChunk> _dirtyChunks = new();
-    private readonly List<Vector2> _points = new();
-    private readonly List<float> _heights = new();
-    private readonly List<Vector2> _surface = new();
-    private readonly List<Vector2> _colliderPoints = new();
-    private readonly List<float> _surfaceHeights = new();
-    private readonly List<float> _parameters = new();
-    private readonly PolygonTriangulator _triangulator = new();
+    private readonly SplineChunkList _chunks = new();
+    private readonly SplineGeometryBuilder _builder;
 
-    private SplineChunk? _firstChunk;
-    private SplineChunk? _lastChunk;
-    private int _chunkCount;
     private SplineProfile _profile = new();
     private SplineProfile? _builtProfile;
     private int _builtProfileVersion;
@@ -64,9 +52,8 @@ public sealed class SplineShape : Component
     private Vector2? _adjacentEnd;
     private int _sortingLayer;
     private int _sortingOrder;
-    private long _segmentsSampled;
-    private long _chunksBuilt;
-    private long _samplesWritten;
+
+    public SplineShape() => _builder = new SplineGeometryBuilder(this);
 
     /// <summary>The most edges one segment is sampled into, however tight its bends.</summary>
     public static int MaxSamplesPerSegment => 1 << BezierSampler.MaxDepth;
@@ -116,60 +103,35 @@ public sealed class SplineShape : Component
     public float SampleTolerance
     {
         get => _sampleTolerance;
-        set
-        {
-            RequirePositive(value, nameof(SampleTolerance));
-            _sampleTolerance = value;
-            ResampleAll();
-        }
+        set => SetSampling(ref _sampleTolerance, value, nameof(SampleTolerance));
     }
 
     /// <summary>The longest edge on a curved segment; straight segments stay one edge.</summary>
     public float MaxSampleLength
     {
         get => _maxSampleLength;
-        set
-        {
-            RequirePositive(value, nameof(MaxSampleLength));
-            _maxSampleLength = value;
-            ResampleAll();
-        }
+        set => SetSampling(ref _maxSampleLength, value, nameof(MaxSampleLength));
     }
 
     /// <summary>How far the edge collider may stray from the true curve, in local units.</summary>
     public float ColliderSampleTolerance
     {
         get => _colliderSampleTolerance;
-        set
-        {
-            RequirePositive(value, nameof(ColliderSampleTolerance));
-            _colliderSampleTolerance = value;
-            ResampleAll();
-        }
+        set => SetSampling(ref _colliderSampleTolerance, value, nameof(ColliderSampleTolerance));
     }
 
     /// <summary>The longest edge of the collider on a curved segment; straight segments stay one edge.</summary>
     public float ColliderMaxSampleLength
     {
         get => _colliderMaxSampleLength;
-        set
-        {
-            RequirePositive(value, nameof(ColliderMaxSampleLength));
-            _colliderMaxSampleLength = value;
-            ResampleAll();
-        }
+        set => SetSampling(ref _colliderMaxSampleLength, value, nameof(ColliderMaxSampleLength));
     }
 
     /// <summary>How far, in degrees, the curve may turn along one collider edge.</summary>
     public float ColliderMaxTurn
     {
         get => _colliderMaxTurn;
-        set
-        {
-            RequirePositive(value, nameof(ColliderMaxTurn));
-            _colliderMaxTurn = value;
-            ResampleAll();
-        }
+        set => SetSampling(ref _colliderMaxTurn, value, nameof(ColliderMaxTurn));
     }
 
     /// <summary>How far below each surface sample the fill of an open shape reaches, unless <see cref="FillBottomY"/> is set.</summary>
@@ -184,7 +146,7 @@ public sealed class SplineShape : Component
             }
 
             _fillDepth = value;
-            RedrawAll();
+            _chunks.MarkAllMeshes();
         }
     }
 
@@ -200,7 +162,7 @@ public sealed class SplineShape : Component
             }
 
             _fillBottomY = value;
-            RedrawAll();
+            _chunks.MarkAllMeshes();
         }
     }
 
@@ -215,7 +177,7 @@ public sealed class SplineShape : Component
             }
 
             _colliderMode = value;
-            RebuildAllGeometry();
+            _chunks.MarkAllGeometry();
         }
     }
 
@@ -230,7 +192,7 @@ public sealed class SplineShape : Component
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             _closingPointCount = value;
-            RebuildAllGeometry();
+            _chunks.MarkAllGeometry();
         }
     }
 
@@ -241,7 +203,7 @@ public sealed class SplineShape : Component
         set
         {
             _adjacentStart = value;
-            RebuildAllGeometry();
+            _chunks.MarkAllGeometry();
         }
     }
 
@@ -252,7 +214,7 @@ public sealed class SplineShape : Component
         set
         {
             _adjacentEnd = value;
-            RebuildAllGeometry();
+            _chunks.MarkAllGeometry();
         }
     }
 
@@ -263,7 +225,7 @@ public sealed class SplineShape : Component
         set
         {
             _colliderFriction = value;
-            for (var c = _firstChunk; c is not null; c = c.Next)
+            for (var c = _chunks.First; c is not null; c = c.Next)
             {
                 if (c.Collider is not null && value is { } friction)
                 {
@@ -296,11 +258,11 @@ public sealed class SplineShape : Component
     }
 
     /// <summary>Edits are waiting for a rebuild.</summary>
-    public bool IsDirty => _dirtyNodes.Count > 0 || _dirtyChunks.Count > 0 || ProfileChanged;
+    public bool IsDirty => _dirtyNodes.Count > 0 || _chunks.Queued.Count > 0 || ProfileChanged;
 
-    public int ChunkCount => _chunkCount;
+    public int ChunkCount => _chunks.Count;
 
-    public SplineWorkCounters Work => new(_segmentsSampled, _chunksBuilt, _samplesWritten);
+    public SplineWorkCounters Work => _builder.Work;
 
     private bool ProfileChanged => !ReferenceEquals(_builtProfile, _profile) || _builtProfileVersion != _profile.Version;
 
@@ -432,35 +394,13 @@ public sealed class SplineShape : Component
     public Vector2 GetLeftTangent(int index) => Node(index).LeftTangent;
 
     /// <summary>In <see cref="TangentMode.Continuous"/> the right tangent follows as its mirror image.</summary>
-    public void SetLeftTangent(int index, Vector2 tangent)
-    {
-        RequireFinite(tangent, nameof(tangent));
-        var node = Node(index);
-        node.LeftTangent = tangent;
-        if (node.Mode == TangentMode.Continuous)
-        {
-            node.RightTangent = -tangent;
-        }
-
-        PointChanged(node);
-    }
+    public void SetLeftTangent(int index, Vector2 tangent) => SetTangent(index, tangent, left: true);
 
     /// <summary>The offset from the point that shapes the curve leaving it.</summary>
     public Vector2 GetRightTangent(int index) => Node(index).RightTangent;
 
     /// <summary>In <see cref="TangentMode.Continuous"/> the left tangent follows as its mirror image.</summary>
-    public void SetRightTangent(int index, Vector2 tangent)
-    {
-        RequireFinite(tangent, nameof(tangent));
-        var node = Node(index);
-        node.RightTangent = tangent;
-        if (node.Mode == TangentMode.Continuous)
-        {
-            node.LeftTangent = -tangent;
-        }
-
-        PointChanged(node);
-    }
+    public void SetRightTangent(int index, Vector2 tangent) => SetTangent(index, tangent, left: false);
 
     /// <summary>The strip's thickness factor at the point; it blends linearly to the next point.</summary>
     public float GetHeight(int index) => Node(index).Height;
@@ -485,9 +425,8 @@ public sealed class SplineShape : Component
     {
         CheckIndex(segment, SegmentCount, nameof(segment));
         var node = _nodes[segment];
-        var next = node.Next!;
-        GetControls(node, next, out var c1, out var c2);
-        return BezierSampler.Evaluate(node.Position, c1, c2, next.Position, Math.Clamp(t, 0f, 1f));
+        node.GetControls(out var c1, out var c2);
+        return BezierSampler.Evaluate(node.Position, c1, c2, node.Next!.Position, Math.Clamp(t, 0f, 1f));
     }
 
     /// <summary>
@@ -504,13 +443,13 @@ public sealed class SplineShape : Component
             var node = _nodes[i];
             if (node.HasCurve)
             {
-                AppendSamples(node, into, null);
+                SplineGeometryBuilder.AppendSamples(node, collider: false, into);
             }
         }
 
-        if (!_isOpenEnded && into.Count > 1 && Vector2.DistanceSquared(into[0], into[^1]) <= DuplicateDistanceSquared)
+        if (!_isOpenEnded)
         {
-            into.RemoveAt(into.Count - 1);
+            SplineGeometryBuilder.DropClosingRepeat(into);
         }
     }
 
@@ -531,31 +470,32 @@ public sealed class SplineShape : Component
         {
             _builtProfile = _profile;
             _builtProfileVersion = _profile.Version;
-            RedrawAll();
+            _chunks.MarkAllMeshes();
         }
 
         if (!ReferenceEquals(_syncedTag, gameObject.Tag) || _syncedLayer != gameObject.Layer)
         {
             _syncedTag = gameObject.Tag;
             _syncedLayer = gameObject.Layer;
-            for (var c = _firstChunk; c is not null; c = c.Next)
+            for (var c = _chunks.First; c is not null; c = c.Next)
             {
-                SyncObject(c);
+                _builder.SyncObject(c);
             }
         }
 
         SampleDirtyNodes();
-        for (var i = 0; i < _dirtyChunks.Count; i++)
+        var queued = _chunks.Queued;
+        for (var i = 0; i < queued.Count; i++)
         {
-            var chunk = _dirtyChunks[i];
+            var chunk = queued[i];
             chunk.Queued = false;
             if (!chunk.IsReleased && (chunk.GeometryDirty || chunk.MeshDirty))
             {
-                Build(chunk);
+                _builder.Build(chunk);
             }
         }
 
-        _dirtyChunks.Clear();
+        queued.Clear();
     }
 
     protected internal override void Start()
@@ -574,31 +514,7 @@ public sealed class SplineShape : Component
         }
     }
 
-    protected internal override void OnDestroy()
-    {
-        for (var c = _firstChunk; c is not null; c = c.Next)
-        {
-            DestroyObject(c);
-        }
-
-        while (_freeChunks.Count > 0)
-        {
-            DestroyObject(_freeChunks.Pop());
-        }
-    }
-
-    private static void DestroyObject(SplineChunk chunk)
-    {
-        if (chunk.Object is { IsDestroyed: false } go)
-        {
-            go.Destroy();
-        }
-
-        chunk.Object = null;
-        chunk.Fill = null;
-        chunk.Strip = null;
-        chunk.Collider = null;
-    }
+    protected internal override void OnDestroy() => _chunks.DestroyObjects();
 
     private SplineNode Node(int index)
     {
@@ -608,17 +524,29 @@ public sealed class SplineShape : Component
 
     private SplineChunk ChunkAt(int index)
     {
-        CheckIndex(index, _chunkCount, nameof(index));
-        var chunk = _firstChunk!;
-        for (var i = 0; i < index; i++)
-        {
-            chunk = chunk.Next!;
-        }
-
-        return chunk;
+        CheckIndex(index, _chunks.Count, nameof(index));
+        return _chunks.At(index);
     }
 
     private static InvalidOperationException NotBuilt() => new("The shape has not been rebuilt yet.");
+
+    private void SetTangent(int index, Vector2 tangent, bool left)
+    {
+        RequireFinite(tangent, nameof(tangent));
+        var node = Node(index);
+        var mirrored = node.Mode == TangentMode.Continuous;
+        if (left || mirrored)
+        {
+            node.LeftTangent = left ? tangent : -tangent;
+        }
+
+        if (!left || mirrored)
+        {
+            node.RightTangent = left ? -tangent : tangent;
+        }
+
+        PointChanged(node);
+    }
 
     private void PointChanged(SplineNode node)
     {
@@ -643,222 +571,29 @@ public sealed class SplineShape : Component
             _dirtyNodes.Add(node);
         }
 
-        MarkGeometry(chunk);
-        MarkGeometry(node.Previous?.Chunk);
-        MarkGeometry(node.Next?.Chunk);
-    }
-
-    private void MarkGeometry(SplineChunk? chunk)
-    {
-        if (chunk is null)
-        {
-            return;
-        }
-
-        chunk.GeometryDirty = true;
-        Enqueue(chunk);
-    }
-
-    private void Enqueue(SplineChunk chunk)
-    {
-        if (!chunk.Queued)
-        {
-            chunk.Queued = true;
-            _dirtyChunks.Add(chunk);
-        }
+        _chunks.MarkGeometry(chunk);
+        _chunks.MarkGeometry(node.Previous?.Chunk);
+        _chunks.MarkGeometry(node.Next?.Chunk);
     }
 
     /// <summary>Gives a node's outgoing curve a place in a chunk next to its neighbours.</summary>
     private void AttachCurve(SplineNode node, int index)
     {
-        SplineChunk chunk;
-        if (!_isOpenEnded)
-        {
-            chunk = _firstChunk ?? NewChunkAfter(null);
-            chunk.Nodes.Insert(Math.Min(index, chunk.Nodes.Count), node);
-        }
-        else
-        {
-            var before = node.Previous is { HasCurve: true } p ? p : null;
-            var after = node.Next is { HasCurve: true } n ? n : null;
-            var capacity = ChunkCapacity;
-            if (before is not null)
-            {
-                var host = before.Chunk!;
-                if (host.Nodes[^1] != before)
-                {
-                    chunk = host;
-                    chunk.Nodes.Insert(host.Nodes.IndexOf(before) + 1, node);
-                }
-                else if (host.Nodes.Count < capacity)
-                {
-                    chunk = host;
-                    chunk.Nodes.Add(node);
-                }
-                else if (after is not null && after.Chunk!.Nodes.Count < capacity)
-                {
-                    chunk = after.Chunk;
-                    chunk.Nodes.Insert(0, node);
-                }
-                else
-                {
-                    chunk = NewChunkAfter(host);
-                    chunk.Nodes.Add(node);
-                }
-            }
-            else if (after is not null)
-            {
-                var host = after.Chunk!;
-                chunk = host.Nodes.Count < capacity ? host : NewChunkBefore(host);
-                chunk.Nodes.Insert(0, node);
-            }
-            else
-            {
-                chunk = NewChunkAfter(_lastChunk);
-                chunk.Nodes.Add(node);
-            }
-        }
-
+        var chunk = _chunks.Place(node, index, _isOpenEnded, ChunkCapacity);
         node.Chunk = chunk;
         MarkCurveDirty(node);
         if (_isOpenEnded && chunk.Nodes.Count > 2 * _chunkSegments)
         {
-            Split(chunk);
+            _chunks.Split(chunk, ChunkCapacity);
         }
     }
 
-    private void DetachCurve(SplineNode node)
-    {
-        var chunk = node.Chunk!;
-        MarkGeometry(node.Previous?.Chunk);
-        MarkGeometry(node.Next?.Chunk);
-        if (chunk.Nodes[0] == node)
-        {
-            chunk.Nodes.RemoveAt(0);
-        }
-        else if (chunk.Nodes[^1] == node)
-        {
-            chunk.Nodes.RemoveAt(chunk.Nodes.Count - 1);
-        }
-        else
-        {
-            chunk.Nodes.Remove(node);
-        }
-
-        node.Chunk = null;
-        node.NeedsSampling = false;
-        if (chunk.Nodes.Count == 0)
-        {
-            ReleaseChunk(chunk);
-        }
-        else
-        {
-            MarkGeometry(chunk);
-        }
-    }
-
-    private void Split(SplineChunk chunk)
-    {
-        var tail = NewChunkAfter(chunk);
-        var keep = ChunkCapacity;
-        for (var i = keep; i < chunk.Nodes.Count; i++)
-        {
-            var moved = chunk.Nodes[i];
-            moved.Chunk = tail;
-            tail.Nodes.Add(moved);
-        }
-
-        chunk.Nodes.RemoveRange(keep, chunk.Nodes.Count - keep);
-        MarkGeometry(chunk);
-        MarkGeometry(tail);
-    }
-
-    private SplineChunk RentChunk()
-    {
-        var chunk = _freeChunks.Count > 0 ? _freeChunks.Pop() : new SplineChunk();
-        _chunkCount++;
-        return chunk;
-    }
-
-    private SplineChunk NewChunkAfter(SplineChunk? previous)
-    {
-        var chunk = RentChunk();
-        chunk.Previous = previous;
-        chunk.Next = previous is null ? _firstChunk : previous.Next;
-        if (chunk.Next is not null)
-        {
-            chunk.Next.Previous = chunk;
-        }
-        else
-        {
-            _lastChunk = chunk;
-        }
-
-        if (previous is not null)
-        {
-            previous.Next = chunk;
-        }
-        else
-        {
-            _firstChunk = chunk;
-        }
-
-        MarkGeometry(chunk);
-        return chunk;
-    }
-
-    private SplineChunk NewChunkBefore(SplineChunk next) => NewChunkAfter(next.Previous);
-
-    private void ReleaseChunk(SplineChunk chunk)
-    {
-        if (chunk.Previous is not null)
-        {
-            chunk.Previous.Next = chunk.Next;
-        }
-        else
-        {
-            _firstChunk = chunk.Next;
-        }
-
-        if (chunk.Next is not null)
-        {
-            chunk.Next.Previous = chunk.Previous;
-        }
-        else
-        {
-            _lastChunk = chunk.Previous;
-        }
-
-        MarkGeometry(chunk.Previous);
-        MarkGeometry(chunk.Next);
-        chunk.Previous = null;
-        chunk.Next = null;
-        chunk.GeometryDirty = false;
-        chunk.MeshDirty = false;
-        if (chunk.Object is { IsDestroyed: false } go)
-        {
-            go.SetActive(false);
-        }
-
-        _chunkCount--;
-        _freeChunks.Push(chunk);
-    }
+    private void DetachCurve(SplineNode node) => _chunks.Remove(node);
 
     /// <summary>Re-chunks every curve after a change of the shape's kind or chunk size.</summary>
     private void Restructure()
     {
-        while (_firstChunk is not null)
-        {
-            var chunk = _firstChunk;
-            foreach (var node in chunk.Nodes)
-            {
-                node.Chunk = null;
-            }
-
-            chunk.Nodes.Clear();
-            ReleaseChunk(chunk);
-        }
-
+        _chunks.ReleaseAll();
         var count = _nodes.Count;
         for (var i = 0; i < count; i++)
         {
@@ -877,28 +612,14 @@ public sealed class SplineShape : Component
         }
     }
 
-    private void ResampleAll()
+    /// <summary>Sets one of the sampling bounds; every curve is sampled again.</summary>
+    private void SetSampling(ref float field, float value, string name)
     {
+        RequirePositive(value, name);
+        field = value;
         for (var i = 0; i < _nodes.Count; i++)
         {
             MarkCurveDirty(_nodes[i]);
-        }
-    }
-
-    private void RebuildAllGeometry()
-    {
-        for (var c = _firstChunk; c is not null; c = c.Next)
-        {
-            MarkGeometry(c);
-        }
-    }
-
-    private void RedrawAll()
-    {
-        for (var c = _firstChunk; c is not null; c = c.Next)
-        {
-            c.MeshDirty = true;
-            Enqueue(c);
         }
     }
 
@@ -910,357 +631,19 @@ public sealed class SplineShape : Component
             node.Queued = false;
             if (node.NeedsSampling && node.HasCurve)
             {
-                Sample(node);
+                _builder.Sample(node);
             }
         }
 
         _dirtyNodes.Clear();
     }
 
-    private void GetControls(SplineNode node, SplineNode next, out Vector2 c1, out Vector2 c2)
-    {
-        c1 = node.Position + (node.Mode == TangentMode.Linear ? Vector2.Zero : node.RightTangent);
-        c2 = next.Position + (next.Mode == TangentMode.Linear ? Vector2.Zero : next.LeftTangent);
-    }
-
-    private void Sample(SplineNode node)
-    {
-        var next = node.Next!;
-        GetControls(node, next, out var c1, out var c2);
-        node.Samples.Clear();
-        node.Heights.Clear();
-        _parameters.Clear();
-        node.Samples.Add(node.Position);
-        _parameters.Add(0f);
-        BezierSampler.AppendSamples(node.Position, c1, c2, next.Position, _sampleTolerance, _maxSampleLength, node.Samples, _parameters);
-        for (var i = 0; i < _parameters.Count; i++)
-        {
-            node.Heights.Add(node.Height + ((next.Height - node.Height) * _parameters[i]));
-        }
-
-        node.ColliderSamples.Clear();
-        node.ColliderSamples.Add(node.Position);
-        BezierSampler.AppendSamples(
-            node.Position, c1, c2, next.Position, _colliderSampleTolerance, _colliderMaxSampleLength, _colliderMaxTurn * (MathF.PI / 180f), node.ColliderSamples, _parameters);
-        node.NeedsSampling = false;
-        _segmentsSampled++;
-    }
-
-    /// <summary>Appends a node's samples, skipping any that repeat the last point already there.</summary>
-    private static void AppendSamples(SplineNode node, List<Vector2> points, List<float>? heights)
-    {
-        for (var i = 0; i < node.Samples.Count; i++)
-        {
-            var p = node.Samples[i];
-            if (points.Count > 0 && Vector2.DistanceSquared(points[^1], p) <= DuplicateDistanceSquared)
-            {
-                continue;
-            }
-
-            points.Add(p);
-            heights?.Add(node.Heights[i]);
-        }
-    }
-
-    /// <summary>Appends a node's collider samples, skipping any that repeat the last point already there.</summary>
-    private static void AppendColliderSamples(SplineNode node, List<Vector2> points)
-    {
-        for (var i = 0; i < node.ColliderSamples.Count; i++)
-        {
-            var p = node.ColliderSamples[i];
-            if (points.Count > 0 && Vector2.DistanceSquared(points[^1], p) <= DuplicateDistanceSquared)
-            {
-                continue;
-            }
-
-            points.Add(p);
-        }
-    }
-
-    private void Build(SplineChunk chunk)
-    {
-        EnsureObject(chunk);
-        var geometry = chunk.GeometryDirty;
-        if (_isOpenEnded)
-        {
-            BuildOpen(chunk, geometry);
-        }
-        else
-        {
-            BuildClosed(chunk, geometry);
-        }
-
-        chunk.GeometryDirty = false;
-        chunk.MeshDirty = false;
-        _chunksBuilt++;
-    }
-
-    private void BuildOpen(SplineChunk chunk, bool geometry)
-    {
-        _points.Clear();
-        _heights.Clear();
-        foreach (var node in chunk.Nodes)
-        {
-            AppendSamples(node, _points, _heights);
-        }
-
-        _samplesWritten += _points.Count;
-        var before = SampleBefore(chunk.Nodes[0]);
-        var after = SampleAfter(chunk.Nodes[^1]);
-        var toWorld = Transform.LocalToWorld;
-        SplineMeshBuilder.BuildOpenFill(chunk.Fill!.Mesh, _points, _fillBottomY, _fillDepth, toWorld, _profile);
-        SplineMeshBuilder.BuildStrip(chunk.Strip!.Mesh, _points, _heights, before, after, loop: false, outwardSign: 1f, _profile);
-        ApplyLook(chunk);
-        if (geometry)
-        {
-            var hasCollider = _colliderMode != SplineColliderMode.None;
-            _colliderPoints.Clear();
-            if (hasCollider)
-            {
-                foreach (var node in chunk.Nodes)
-                {
-                    AppendColliderSamples(node, _colliderPoints);
-                }
-            }
-
-            WriteCollider(
-                chunk,
-                hasCollider ? _colliderPoints : null,
-                ColliderSampleBefore(chunk.Nodes[0]) ?? (chunk.Previous is null ? _adjacentStart : null),
-                ColliderSampleAfter(chunk.Nodes[^1]) ?? (chunk.Next is null ? _adjacentEnd : null));
-        }
-    }
-
-    private void BuildClosed(SplineChunk chunk, bool geometry)
-    {
-        // A closed shape is one chunk holding every node in order.
-        _points.Clear();
-        _heights.Clear();
-        foreach (var node in chunk.Nodes)
-        {
-            AppendSamples(node, _points, _heights);
-        }
-
-        if (_points.Count > 1 && Vector2.DistanceSquared(_points[0], _points[^1]) <= DuplicateDistanceSquared)
-        {
-            _points.RemoveAt(_points.Count - 1);
-            _heights.RemoveAt(_heights.Count - 1);
-        }
-
-        _samplesWritten += _points.Count;
-        var outwardSign = PolygonTriangulator.SignedDoubleArea(CollectionsMarshal.AsSpan(_points)) > 0f ? -1f : 1f;
-        var surfaceSegments = SurfaceSegmentCount(chunk.Nodes.Count);
-        var wholeLoop = surfaceSegments == chunk.Nodes.Count;
-        _surface.Clear();
-        _surfaceHeights.Clear();
-        if (!wholeLoop)
-        {
-            for (var i = 0; i < surfaceSegments; i++)
-            {
-                AppendSamples(chunk.Nodes[i], _surface, _surfaceHeights);
-            }
-        }
-
-        var toWorld = Transform.LocalToWorld;
-        SplineMeshBuilder.BuildClosedFill(chunk.Fill!.Mesh, _points, _triangulator, toWorld, _profile);
-        if (wholeLoop)
-        {
-            SplineMeshBuilder.BuildStrip(chunk.Strip!.Mesh, _points, _heights, null, null, loop: true, outwardSign, _profile);
-        }
-        else
-        {
-            SplineMeshBuilder.BuildStrip(chunk.Strip!.Mesh, _surface, _surfaceHeights, null, null, loop: false, outwardSign, _profile);
-        }
-
-        ApplyLook(chunk);
-        if (!geometry)
-        {
-            return;
-        }
-
-        _colliderPoints.Clear();
-        if (_colliderMode == SplineColliderMode.None || _points.Count < 2)
-        {
-            WriteCollider(chunk, null, null, null);
-        }
-        else if (_colliderMode == SplineColliderMode.Outline || wholeLoop)
-        {
-            foreach (var node in chunk.Nodes)
-            {
-                AppendColliderSamples(node, _colliderPoints);
-            }
-
-            if (_colliderPoints.Count > 1 && Vector2.DistanceSquared(_colliderPoints[0], _colliderPoints[^1]) <= DuplicateDistanceSquared)
-            {
-                _colliderPoints.RemoveAt(_colliderPoints.Count - 1);
-            }
-
-            // A loop: the first point again at the end, and each end's ghost is the other end's neighbour.
-            var ghostBefore = _colliderPoints[^1];
-            var ghostAfter = _colliderPoints.Count > 2 ? _colliderPoints[1] : (Vector2?)null;
-            _colliderPoints.Add(_colliderPoints[0]);
-            WriteCollider(chunk, _colliderPoints, ghostBefore, ghostAfter);
-        }
-        else
-        {
-            for (var i = 0; i < surfaceSegments; i++)
-            {
-                AppendColliderSamples(chunk.Nodes[i], _colliderPoints);
-            }
-
-            WriteCollider(chunk, _colliderPoints, _adjacentStart, _adjacentEnd);
-        }
-    }
-
-    private int SurfaceSegmentCount(int segments)
-    {
-        if (_closingPointCount == 0)
-        {
-            return segments;
-        }
-
-        return Math.Max(0, segments - 1 - _closingPointCount);
-    }
-
-    private static Vector2? SampleBefore(SplineNode first)
-    {
-        if (first.Previous is not { HasCurve: true } previous || previous == first)
-        {
-            return null;
-        }
-
-        for (var i = previous.Samples.Count - 2; i >= 0; i--)
-        {
-            if (Vector2.DistanceSquared(previous.Samples[i], first.Position) > DuplicateDistanceSquared)
-            {
-                return previous.Samples[i];
-            }
-        }
-
-        return null;
-    }
-
-    private static Vector2? SampleAfter(SplineNode last)
-    {
-        if (last.Next is not { HasCurve: true } next || next == last)
-        {
-            return null;
-        }
-
-        for (var i = 1; i < next.Samples.Count; i++)
-        {
-            if (Vector2.DistanceSquared(next.Samples[i], next.Position) > DuplicateDistanceSquared)
-            {
-                return next.Samples[i];
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The collider sample before <paramref name="first"/> on the previous curve: the ghost point of a chunk seam.</summary>
-    private static Vector2? ColliderSampleBefore(SplineNode first)
-    {
-        if (first.Previous is not { HasCurve: true } previous || previous == first)
-        {
-            return null;
-        }
-
-        for (var i = previous.ColliderSamples.Count - 2; i >= 0; i--)
-        {
-            if (Vector2.DistanceSquared(previous.ColliderSamples[i], first.Position) > DuplicateDistanceSquared)
-            {
-                return previous.ColliderSamples[i];
-            }
-        }
-
-        return null;
-    }
-
-    private static Vector2? ColliderSampleAfter(SplineNode last)
-    {
-        if (last.Next is not { HasCurve: true } next || next == last)
-        {
-            return null;
-        }
-
-        for (var i = 1; i < next.ColliderSamples.Count; i++)
-        {
-            if (Vector2.DistanceSquared(next.ColliderSamples[i], next.Position) > DuplicateDistanceSquared)
-            {
-                return next.ColliderSamples[i];
-            }
-        }
-
-        return null;
-    }
-
-    private static void WriteCollider(SplineChunk chunk, List<Vector2>? points, Vector2? adjacentStart, Vector2? adjacentEnd)
-    {
-        var collider = chunk.Collider!;
-        collider.AdjacentStart = points is null ? null : adjacentStart;
-        collider.AdjacentEnd = points is null ? null : adjacentEnd;
-        collider.SetPoints(points is null ? ReadOnlySpan<Vector2>.Empty : CollectionsMarshal.AsSpan(points));
-    }
-
-    private void EnsureObject(SplineChunk chunk)
-    {
-        if (chunk.Object is { IsDestroyed: false } go)
-        {
-            go.SetActive(true);
-            return;
-        }
-
-        go = World.CreateObject(ChunkObjectName, Transform);
-        chunk.Object = go;
-        chunk.Fill = go.AddComponent<MeshRenderer>();
-        chunk.Strip = go.AddComponent<MeshRenderer>();
-        chunk.Collider = go.AddComponent<EdgeCollider>();
-        if (_colliderFriction is { } friction)
-        {
-            chunk.Collider.Friction = friction;
-        }
-
-        SyncObject(chunk);
-        ApplySorting(chunk);
-    }
-
-    private void SyncObject(SplineChunk chunk)
-    {
-        if (chunk.Object is { } go)
-        {
-            go.Tag = GameObject.Tag;
-            go.Layer = GameObject.Layer;
-        }
-    }
-
-    private void ApplyLook(SplineChunk chunk)
-    {
-        chunk.Fill!.Texture = _profile.FillTexture;
-        chunk.Fill.Visible = _profile.DrawFill;
-        chunk.Strip!.Texture = _profile.StripTexture;
-        chunk.Strip.Visible = _profile.DrawStrip;
-    }
-
     private void ApplySorting()
     {
-        for (var c = _firstChunk; c is not null; c = c.Next)
+        for (var c = _chunks.First; c is not null; c = c.Next)
         {
-            ApplySorting(c);
+            c.ApplySorting(_sortingLayer, _sortingOrder);
         }
-    }
-
-    private void ApplySorting(SplineChunk chunk)
-    {
-        if (chunk.Fill is null || chunk.Strip is null)
-        {
-            return;
-        }
-
-        chunk.Fill.SortingLayer = _sortingLayer;
-        chunk.Fill.SortingOrder = _sortingOrder;
-        chunk.Strip.SortingLayer = _sortingLayer;
-        chunk.Strip.SortingOrder = _sortingOrder + 1;
     }
 
     private static void CheckIndex(int index, int limit, string name = "index")

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Storage;
 
 /// <summary>
 /// Whole-file writes that never leave a half-written file: the new content goes to a temporary file

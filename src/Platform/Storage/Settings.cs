@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Storage;
 
 /// <summary>
 /// The device's settings store as a static facade (<c>Settings.GetInt("Tilt", 0)</c>). The host points
@@ -17,8 +17,8 @@ public static class Settings
         s_current = store;
     }
 
-    /// <summary>A fresh store in memory (between tests).</summary>
-    public static void Reset() => s_current = new SettingsStore();
+    /// <summary>A fresh store in memory; part of the platform session's one reset.</summary>
+    internal static void Reset() => s_current = new SettingsStore();
 
     public static int GetInt(string key, int defaultValue = 0) => s_current.GetInt(key, defaultValue);
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Roadflip.Platform.Diagnostics;
+using Roadflip.Platform.Serialization;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Storage;
 
 /// <summary>
 /// Device-local settings: integers, floats and strings by key, kept in one JSON file
@@ -228,14 +230,8 @@ public sealed class SettingsStore
 
     private bool TryParse(string text, out string problem)
     {
-        JsonDocument document;
-        try
+        if (!JsonDocuments.TryParse(text, out var document, out problem))
         {
-            document = JsonDocument.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message;
             return false;
         }
 

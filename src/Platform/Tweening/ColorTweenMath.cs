@@ -1,3 +1,5 @@
+using Roadflip.Platform.Graphics;
+
 namespace Roadflip.Platform.Tweening;
 
 internal sealed class ColorTweenMath : TweenMath<Color>

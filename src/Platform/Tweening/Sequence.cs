@@ -209,15 +209,9 @@ public sealed class Sequence : Tween
                 var e = _entries[i];
                 if (e.Callback is { } callback)
                 {
-                    if (e.Time > from && e.Time <= to)
+                    if (e.Time > from && e.Time <= to && !Fire(e.Time, callback, version))
                     {
-                        // Record the progress first: the callback may complete or restart this sequence.
-                        _cursor = e.Time;
-                        callback();
-                        if (version != Version)
-                        {
-                            return;
-                        }
+                        return;
                     }
 
                     continue;
@@ -250,14 +244,9 @@ public sealed class Sequence : Tween
                 var e = _entries[i];
                 if (e.Callback is { } callback)
                 {
-                    if (e.Time >= to && e.Time < from)
+                    if (e.Time >= to && e.Time < from && !Fire(e.Time, callback, version))
                     {
-                        _cursor = e.Time;
-                        callback();
-                        if (version != Version)
-                        {
-                            return;
-                        }
+                        return;
                     }
 
                     continue;
@@ -284,6 +273,15 @@ public sealed class Sequence : Tween
         }
 
         _cursor = to;
+    }
+
+    /// <summary>Runs a callback placed at <paramref name="time"/>; false when it completed, restarted or killed this sequence.</summary>
+    private bool Fire(double time, Action callback, int version)
+    {
+        // Record the progress first: the callback may complete or restart this sequence.
+        _cursor = time;
+        callback();
+        return version == Version;
     }
 
     /// <summary>Puts every child back to its start, latest first, so the earliest start values win.</summary>

@@ -1,3 +1,5 @@
+using Roadflip.Platform.Graphics;
+
 namespace Roadflip.Platform.UI;
 
 /// <summary>The tints of a control in each state, multiplied into its target graphic's colour.</summary>

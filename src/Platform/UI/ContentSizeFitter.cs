@@ -1,3 +1,5 @@
+using Roadflip.Platform.Scene;
+
 namespace Roadflip.Platform.UI;
 
 /// <summary>Sizes its own rectangle to the minimum or preferred size of its layout elements.</summary>

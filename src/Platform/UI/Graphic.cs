@@ -1,3 +1,6 @@
+using Roadflip.Platform.Graphics;
+using Roadflip.Platform.Scene;
+
 namespace Roadflip.Platform.UI;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Roadflip.Platform.Scene;
+
 namespace Roadflip.Platform.UI;
 
 /// <summary>Overrides the layout sizes of its object (values below 0 leave them to the other elements).</summary>

@@ -1,3 +1,5 @@
+using Roadflip.Platform.Scene;
+
 namespace Roadflip.Platform.UI;
 
 /// <summary>The layout sizes of a rectangle, combined from the layout elements on its object.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadflip.Platform.Input;
+using Roadflip.Platform.Scene;
 
 namespace Roadflip.Platform.UI;
 

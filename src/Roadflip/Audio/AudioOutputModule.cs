@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework.Audio;
 using Roadflip.Hosting;
-using Roadflip.Platform;
 using Roadflip.Platform.Audio;
+using Roadflip.Platform.Diagnostics;
 
 namespace Roadflip.Audio;
 

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Roadflip.Platform;
+using Roadflip.Platform.Scene;
 using Roadflip.Rendering;
 
 namespace Roadflip.Hosting;

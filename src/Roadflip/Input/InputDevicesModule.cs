@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using Roadflip.Hosting;
-using Roadflip.Platform;
+using Roadflip.Platform.Diagnostics;
 using Roadflip.Platform.Input;
 using NumericsVector2 = System.Numerics.Vector2;
 

@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
-using Roadflip.Platform;
+using Roadflip.Platform.Graphics;
 
 namespace Roadflip.Rendering;
 

@@ -1,5 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
-using Texture = Roadflip.Platform.Texture;
+using Texture = Roadflip.Platform.Graphics.Texture;
 
 namespace Roadflip.Rendering;
 

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
 using Roadflip.Hosting;
-using Roadflip.Platform;
 using Roadflip.Platform.Art;
 using Roadflip.Platform.Cameras;
+using Roadflip.Platform.Diagnostics;
+using Roadflip.Platform.Graphics;
 using Roadflip.Platform.Rendering;
-using Texture = Roadflip.Platform.Texture;
+using Roadflip.Platform.Scene;
+using Texture = Roadflip.Platform.Graphics.Texture;
 using Vertex = Microsoft.Xna.Framework.Graphics.VertexPositionColorTexture;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;

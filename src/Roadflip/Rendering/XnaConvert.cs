@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadflip.Platform.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
@@ -9,13 +10,13 @@ namespace Roadflip.Rendering;
 internal static class XnaConvert
 {
     /// <summary>Premultiplied, as the blend state and the uploaded textures expect.</summary>
-    public static XnaColor Premultiplied(Platform.Color c)
+    public static XnaColor Premultiplied(Color c)
     {
         var a = Math.Clamp(c.A, 0f, 1f);
         return new XnaColor(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
     }
 
-    public static XnaColor Opaque(Platform.Color c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), 1f);
+    public static XnaColor Opaque(Color c) => new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), 1f);
 
     public static XnaMatrix ToXna(Matrix4x4 m) => new(
         m.M11, m.M12, m.M13, m.M14,

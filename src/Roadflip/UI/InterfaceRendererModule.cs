@@ -1,11 +1,12 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Roadflip.Hosting;
-using Roadflip.Platform;
+using Roadflip.Platform.Graphics;
+using Roadflip.Platform.Scene;
 using Roadflip.Platform.UI;
 using Roadflip.Rendering;
 using Roadflip.Text;
-using Texture = Roadflip.Platform.Texture;
+using Texture = Roadflip.Platform.Graphics.Texture;
 using Xna = Microsoft.Xna.Framework;
 
 namespace Roadflip.UI;

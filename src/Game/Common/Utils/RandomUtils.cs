@@ -1,8 +1,6 @@
 using System.Drawing;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Roadflip.Platform;
 
 namespace Tolvar.Common.Utils;
 

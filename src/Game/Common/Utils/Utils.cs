@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Roadflip.Platform;
 
 namespace Tolvar.Common.Utils;
 
@@ -63,17 +61,7 @@ public static class Utils
     /// A hash of the text that is the same on every run (the runtime's own string hash changes per
     /// process, which would break seeded runs and anything stored by hash).
     /// </summary>
-    public static int StringToHash(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        var hash = 2166136261u;
-        foreach (var c in name)
-        {
-            hash = (hash ^ c) * 16777619u;
-        }
-
-        return unchecked((int)hash);
-    }
+    public static int StringToHash(string name) => StableHash.Of(name);
 
     /// <summary>
     /// The <typeparamref name="T"/> stored at <paramref name="path"/>: the asset itself when it is one, else

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform.Art;
-using Roadflip.Platform.Rendering;
 
 /// <summary>
 /// The coins' pictures, drawn by code on first use: a gold coin with a struck rim for soft currency, a

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Roadflip.Platform.Audio;
-using Roadflip.Platform.Rendering;
 
 /// <summary>
 /// The sparkle and chime of a coin pickup. One serves every coin of a scene: it jumps to the coin and

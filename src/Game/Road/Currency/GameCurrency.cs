@@ -1,4 +1,3 @@
-using Roadflip.Platform.Rendering;
 using Tolvar.Common.Utils;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 
 /// <summary>Spaces a row of coins evenly: an authoring aid, never run during play.</summary>
 public class GameCurrencyLine : Component

@@ -269,16 +269,7 @@ public static class ReplayFormat
     private static Color FromRgba(uint v) => new(((v >> 24) & 255) / 255f, ((v >> 16) & 255) / 255f, ((v >> 8) & 255) / 255f, (v & 255) / 255f);
 
     // FNV-1a: enough to tell a damaged file from a sound one; nobody forges a ghost for gain.
-    internal static uint Checksum(ReadOnlySpan<byte> bytes)
-    {
-        var hash = 2166136261u;
-        foreach (var b in bytes)
-        {
-            hash = (hash ^ b) * 16777619u;
-        }
-
-        return hash;
-    }
+    internal static uint Checksum(ReadOnlySpan<byte> bytes) => StableHash.Of(bytes);
 
     private sealed class VarintBuffer
     {

@@ -31,9 +31,10 @@ public sealed class ReplayViewer : Component
 
     public Label? statusLabel;
 
+    /// <summary>Where the viewer's Escape handler goes while a ride plays, on top of the menu's.</summary>
+    public BackHandlerStack? backHandlers;
+
     private Replay? _pending;
-    private Func<bool>? _previousEscape;
-    private bool _escapeInstalled;
     private string? _shownStatus;
     private float _endedFor;
 
@@ -108,12 +109,7 @@ public sealed class ReplayViewer : Component
         overlay?.SetActive(true);
         _shownStatus = null;
         _endedFor = 0f;
-        if (!_escapeInstalled)
-        {
-            _previousEscape = Application.EscapeHandler;
-            Application.EscapeHandler = HandleEscape;
-            _escapeInstalled = true;
-        }
+        backHandlers?.Push(HandleEscape);
     }
 
     public void Stop()
@@ -127,7 +123,7 @@ public sealed class ReplayViewer : Component
         ghost.Clear();
         ghost.opacity = GhostRider.Opacity;
         overlay?.SetActive(false);
-        RestoreEscape();
+        backHandlers?.Remove(HandleEscape);
         // A long ride retires the start of the road under the bike on show: both come back fresh.
         World.FindObjectOfType<ProcGenController>()?.GoBackToStart();
         World.FindObjectOfType<Player>()?.GoBackToStart();
@@ -153,7 +149,7 @@ public sealed class ReplayViewer : Component
         replay.Code + " · " + ((int)replay.Distance).ToString(CultureInfo.InvariantCulture) + " m · " +
         (paused ? "RD_Paused".Localize() : speed.ToString("0.#", CultureInfo.InvariantCulture) + "×");
 
-    protected override void OnDestroy() => RestoreEscape();
+    protected override void OnDestroy() => backHandlers?.Remove(HandleEscape);
 
     protected override void Update()
     {
@@ -251,15 +247,6 @@ public sealed class ReplayViewer : Component
             return true;
         }
 
-        return _previousEscape?.Invoke() ?? false;
-    }
-
-    private void RestoreEscape()
-    {
-        if (_escapeInstalled && Application.EscapeHandler == HandleEscape)
-        {
-            Application.EscapeHandler = _previousEscape;
-            _escapeInstalled = false;
-        }
+        return false;
     }
 }

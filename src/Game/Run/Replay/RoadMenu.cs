@@ -1,5 +1,5 @@
 using System.Globalization;
-using Roadflip.Platform.Localization;
+using Roadflip.Platform.Languages;
 using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
 

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 
 /// <summary>The placeholder scene's pictures, painted into textures at load.</summary>
 public static class DemoArt

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform;
-using Roadflip.Platform.Cameras;
 
 /// <summary>
 /// A stand-in for the game while its pieces are built: a ring of shapes circling a sun, so a window

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform;
 
 /// <summary>Moves its object round a circle and spins it; the placeholder scene is made of these.</summary>
 public sealed class OrbitMover : Component

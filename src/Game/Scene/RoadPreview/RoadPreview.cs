@@ -1,6 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform.Cameras;
-using Roadflip.Platform.Rendering;
 
 /// <summary>Draws the blocks of the preview road before the first frame and frames them with the camera.</summary>
 public sealed class RoadPreview : Component

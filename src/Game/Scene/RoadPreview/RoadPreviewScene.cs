@@ -1,5 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform.Cameras;
 
 /// <summary>
 /// A developer view (<c>--scene road-preview</c>): a long road drawn by the real generator, laid out in

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 
 /// <summary>
 /// Measures the shape of the generated road: for a set of seeds, the real generator lays a long road

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform;
-using Roadflip.Platform.Cameras;
-using Roadflip.Platform.Rendering;
 
 /// <summary>
 /// A developer scene (<c>--scene road-stats</c>): lays 5 km of road for each of the seeds 1 to 40 with the

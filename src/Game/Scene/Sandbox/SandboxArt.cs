@@ -1,7 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform;
-using Roadflip.Platform.Art;
-using Roadflip.Platform.Rendering;
 
 /// <summary>The sandbox's pictures, painted at load and registered by name.</summary>
 public static class SandboxArt

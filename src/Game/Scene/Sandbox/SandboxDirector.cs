@@ -1,8 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform;
-using Roadflip.Platform.Cameras;
-using Roadflip.Platform.Physics;
-using Roadflip.Platform.Rendering;
 
 /// <summary>
 /// Runs the sandbox: shows the menu framing for a moment, then blends to the follow camera and starts

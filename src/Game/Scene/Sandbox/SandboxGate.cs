@@ -1,6 +1,3 @@
-using Roadflip.Platform;
-using Roadflip.Platform.Physics;
-using Roadflip.Platform.Rendering;
 
 /// <summary>A trigger area that counts how often the cart enters it, shows the count and throws confetti.</summary>
 public sealed class SandboxGate : Component, ITriggerHandler

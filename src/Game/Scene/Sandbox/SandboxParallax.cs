@@ -1,6 +1,3 @@
-using Roadflip.Platform;
-using Roadflip.Platform.Cameras;
-using Roadflip.Platform.Rendering;
 
 /// <summary>Scrolls a parallax layer with the camera's x at its own rate, once per physics step.</summary>
 public sealed class SandboxParallax : Component

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform;
-using Roadflip.Platform.Art;
-using Roadflip.Platform.Cameras;
-using Roadflip.Platform.Physics;
-using Roadflip.Platform.Rendering;
-using Roadflip.Platform.Splines;
 
 /// <summary>
 /// A developer scene (<c>--scene sandbox</c>) that puts the platform through its paces: a hilly spline

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Roadflip.Platform;
 
 /// <summary>The pictures of the interface sandbox, drawn in code: a rounded panel for nine-slicing, a disc, a check mark.</summary>
 public static class UiSandboxArt

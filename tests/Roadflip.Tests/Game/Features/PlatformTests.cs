@@ -67,7 +67,7 @@ public sealed class PlatformTests : IDisposable
     {
         Slab(withTangents: true);
         var own = _shape.Profile;
-        var stone = new SplineProfile { FillColor = Roadflip.Platform.Color.Grey };
+        var stone = new SplineProfile { FillColor = Roadflip.Platform.Graphics.Color.Grey };
 
         _scenario.roadSkin = new RoadSkin { platformShapeProfile = null };
         _platform.Activate();

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Rendering;
 using Roadflip.Tests.Support;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadflip.Platform;
 using Roadflip.Platform.UI;
 using Roadflip.Tests.Game.Run;
 using Roadflip.Tests.Support;

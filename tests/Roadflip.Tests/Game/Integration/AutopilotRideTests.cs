@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Tests.Game.Run;
 using Roadflip.Tests.Support;
 

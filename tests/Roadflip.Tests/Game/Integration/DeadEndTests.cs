@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Input;
 using Roadflip.Tests.Game.Run;
 using Roadflip.Tests.Support;
@@ -77,8 +76,6 @@ public sealed class DeadEndTests
     public void Leaving_a_run_with_coins_asks_first(bool restart, Key answer)
     {
         using var game = new GameSceneFixture(AdsMode.Skip);
-        Roadflip.Platform.Localization.Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        Roadflip.Platform.Localization.Localization.SetLanguage("en");
         RideTests.UseOnlyBlock(game, "Straight");
         game.World.Run(0.5);
         MenuUIController.Instance!.PlayGame();

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Input;
 using Roadflip.Platform.UI;
 using Roadflip.Tests.Game.Integration;

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Input;
 using Roadflip.Tests.Game.Integration;
 using Roadflip.Tests.Support;

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.UI;
 using Roadflip.Tests.Platform.UI;
 using Tolvar.UI;

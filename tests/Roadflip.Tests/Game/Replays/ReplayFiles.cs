@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 
 namespace Roadflip.Tests.Game.Replays;
 

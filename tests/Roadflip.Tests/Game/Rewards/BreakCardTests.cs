@@ -55,7 +55,7 @@ public sealed class BreakCardTests
             else
             {
                 // Escape is the card's back control: the skip.
-                Roadflip.Platform.Application.PressEscape();
+                Roadflip.Platform.App.Application.PressEscape();
             }
 
             game.World.Tick(0.02f);

@@ -16,7 +16,7 @@ public sealed class MenuRecordsTests
         return FindCanvas(box.GameObject.Transform)!.CanvasToScreen(rect.CanvasRect.Center);
     }
 
-    private static Canvas? FindCanvas(Roadflip.Platform.Transform? t)
+    private static Canvas? FindCanvas(Roadflip.Platform.Scene.Transform? t)
     {
         for (; t is not null; t = t.Parent)
         {

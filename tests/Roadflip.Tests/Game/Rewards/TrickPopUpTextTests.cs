@@ -21,7 +21,7 @@ public sealed class TrickPopUpTextTests
         using var game = new GameSceneFixture();
 
         // The menu sets the language at start-up; the player changes it afterwards.
-        Roadflip.Platform.Localization.Localization.SetLanguage(language);
+        Roadflip.Platform.Languages.Localization.SetLanguage(language);
         game.StartRun();
         game.World.Run(0.5);
         var bindings = game.World.FindObjectOfType<TrickBindings>()!;

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Animation;
 using Roadflip.Tests.Support;
 using Tolvar.SkinSystem;

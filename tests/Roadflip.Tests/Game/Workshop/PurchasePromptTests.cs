@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Input;
 using Roadflip.Tests.Support;
 using Tolvar.SkinSystem;
@@ -74,7 +73,7 @@ public sealed class PurchasePromptTests
     public void A_skin_price_in_portuguese_names_the_skin_and_the_coins_and_a_closed_workshop_drops_the_question()
     {
         using var scene = new WorkshopScene(soft: 1000);
-        Roadflip.Platform.Localization.Localization.SetLanguage("pt-BR");
+        Roadflip.Platform.Languages.Localization.SetLanguage("pt-BR");
         scene.Show(SkinCategory.Vehicle, 1);
         var prompt = scene.Workshop.purchasePrompt!;
 

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Tests.Support;
 using Tolvar.Common.Utils;
 using Tolvar.SkinSystem;

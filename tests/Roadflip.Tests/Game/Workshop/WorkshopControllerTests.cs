@@ -1,7 +1,7 @@
 using Roadflip.Tests.Support;
 using Tolvar.Common.Utils;
 using Tolvar.SkinSystem;
-using Loc = Roadflip.Platform.Localization.Localization;
+using Loc = Roadflip.Platform.Languages.Localization;
 
 namespace Roadflip.Tests.Game.Workshop;
 

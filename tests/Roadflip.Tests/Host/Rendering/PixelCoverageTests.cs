@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Roadflip.Rendering;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Roadflip.Tests.Host.Rendering;
 

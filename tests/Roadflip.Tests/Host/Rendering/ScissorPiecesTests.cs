@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadflip.Platform;
 using Roadflip.Rendering;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Platform.Data;

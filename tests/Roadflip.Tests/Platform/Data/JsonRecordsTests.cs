@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Roadflip.Platform;
 
 namespace Roadflip.Tests.Platform.Data;
 

@@ -1,25 +1,14 @@
-using Roadflip.Platform;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Platform.Data;
 
 [Collection(SceneCollection.Name)]
-public sealed class ResourcesTests : IDisposable
+public sealed class ResourcesTests : TestSession
 {
-    private readonly TempDir _dir = new();
-
     public ResourcesTests()
+        : base(start: false)
     {
-        Resources.Reset();
-        Log.Reset();
-        Resources.RootFolder = _dir.Path;
-    }
-
-    public void Dispose()
-    {
-        Resources.Reset();
-        Log.Reset();
-        _dir.Dispose();
+        Resources.RootFolder = DataPath;
     }
 
     [Fact]
@@ -46,14 +35,14 @@ public sealed class ResourcesTests : IDisposable
     public void Paths_that_name_nothing_inside_the_root_give_null(string path)
     {
         Write("Attributes/attributes.xml", "<a/>");
-        File.WriteAllText(Path.Combine(Path.GetDirectoryName(_dir.Path)!, "outside.txt"), "secret");
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(DataPath)!, "outside.txt"), "secret");
         try
         {
             Assert.Null(Resources.Load<TextAsset>(path));
         }
         finally
         {
-            File.Delete(Path.Combine(Path.GetDirectoryName(_dir.Path)!, "outside.txt"));
+            File.Delete(Path.Combine(Path.GetDirectoryName(DataPath)!, "outside.txt"));
         }
     }
 
@@ -65,7 +54,7 @@ public sealed class ResourcesTests : IDisposable
         Write("Skins/Roads/Old/RoadSkin_1.json", "{\"id\":1}");
         Write("Skins/RoadsElsewhere/RoadSkin_0.json", "{\"id\":0}");
         Write("Skins/Roads/notes.md", "no loader for this kind");
-        Resources.RegisterLoader((path, text) => Roadflip.Platform.JsonRecords.FromJson<Skin>(text));
+        Resources.RegisterLoader((path, text) => Roadflip.Platform.Serialization.JsonRecords.FromJson<Skin>(text));
         Resources.Register("Skins/Roads/RoadSkin_3", new Skin { id = 3 });
 
         var skins = Resources.LoadAll<Skin>("Skins/Roads/");
@@ -84,7 +73,7 @@ public sealed class ResourcesTests : IDisposable
         {
             calls++;
             Assert.Equal("Skins/Vehicles/VehicleSkin_7", path);
-            return Roadflip.Platform.JsonRecords.FromJson<VehicleSkin>(text);
+            return Roadflip.Platform.Serialization.JsonRecords.FromJson<VehicleSkin>(text);
         });
 
         var asBase = Resources.Load<Skin>("Skins/Vehicles/VehicleSkin_7");
@@ -102,7 +91,7 @@ public sealed class ResourcesTests : IDisposable
     public void A_loader_that_fails_gives_null_and_a_warning()
     {
         Write("Skins/Vehicles/VehicleSkin_0.json", "{broken");
-        Resources.RegisterLoader((path, text) => Roadflip.Platform.JsonRecords.FromJson<Skin>(text));
+        Resources.RegisterLoader((path, text) => Roadflip.Platform.Serialization.JsonRecords.FromJson<Skin>(text));
 
         Assert.Null(Resources.Load<Skin>("Skins/Vehicles/VehicleSkin_0"));
         Assert.Equal(1, Log.Warnings);
@@ -132,7 +121,7 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void Binary_loaders_read_bytes_of_their_extensions_only()
     {
-        File.WriteAllBytes(Path.Combine(_dir.Path, "pic.png"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(DataPath, "pic.png"), [1, 2, 3]);
         Resources.RegisterBinaryLoader((path, bytes) => new Blob(bytes), "png");
 
         Assert.Equal([1, 2, 3], Resources.Load<Blob>("pic")!.Bytes);
@@ -149,14 +138,14 @@ public sealed class ResourcesTests : IDisposable
         Resources.Reset();
 
         Assert.Equal(Resources.DefaultRootFolder, Resources.RootFolder);
-        Resources.RootFolder = _dir.Path;
+        Resources.RootFolder = DataPath;
         Assert.Null(Resources.Load<Skin>("a"));
         Assert.Null(Resources.Load<Skin>("b"));
     }
 
     private void Write(string relative, string text)
     {
-        var path = Path.Combine(_dir.Path, relative);
+        var path = Path.Combine(DataPath, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
     }

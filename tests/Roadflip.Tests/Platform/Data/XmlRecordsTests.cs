@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Xml.Serialization;
-using Roadflip.Platform;
 
 namespace Roadflip.Tests.Platform.Data;
 

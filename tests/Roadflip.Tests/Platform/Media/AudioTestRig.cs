@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Audio;
 
 namespace Roadflip.Tests.Platform.Media;

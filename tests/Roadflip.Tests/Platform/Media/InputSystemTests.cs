@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadflip.Platform;
 using Roadflip.Platform.Input;
 
 namespace Roadflip.Tests.Platform.Media;

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Physics;
 
 namespace Roadflip.Tests.Platform.Physics;

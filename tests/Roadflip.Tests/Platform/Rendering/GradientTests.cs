@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 using Roadflip.Platform.Rendering;
 
 namespace Roadflip.Tests.Platform.Rendering;

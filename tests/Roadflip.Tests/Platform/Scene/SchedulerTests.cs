@@ -1,5 +1,4 @@
 using System.Collections;
-using Roadflip.Platform;
 
 namespace Roadflip.Tests.Platform.Scene;
 

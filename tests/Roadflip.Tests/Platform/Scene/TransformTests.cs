@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadflip.Platform;
 
 namespace Roadflip.Tests.Platform.Scene;
 

@@ -1,4 +1,3 @@
-using Roadflip.Platform;
 
 namespace Roadflip.Tests.Platform.Scene;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadflip.Platform;
 using Roadflip.Platform.Splines;
 using Roadflip.Tests.Support;
 using static Roadflip.Tests.Platform.Splines.SplineTestKit;

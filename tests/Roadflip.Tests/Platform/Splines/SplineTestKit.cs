@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadflip.Platform;
 using Roadflip.Platform.Splines;
 
 namespace Roadflip.Tests.Platform.Splines;

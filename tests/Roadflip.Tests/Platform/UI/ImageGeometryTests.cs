@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadflip.Platform;
 using Roadflip.Platform.UI;
 
 namespace Roadflip.Tests.Platform.UI;

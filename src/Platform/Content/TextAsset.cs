@@ -1,4 +1,4 @@
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Content;
 
 /// <summary>A text file among the resources: its asset name (the file name without extension) and its text.</summary>
 public sealed class TextAsset

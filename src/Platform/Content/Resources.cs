@@ -1,6 +1,7 @@
 using System.Text;
+using Roadflip.Platform.Diagnostics;
 
-namespace Roadflip.Platform;
+namespace Roadflip.Platform.Content;
 
 /// <summary>
 /// Assets by path, relative to the resource root and without extension ("Skins/Vehicles/VehicleSkin_7").
@@ -196,8 +197,8 @@ public static class Resources
         }
     }
 
-    /// <summary>Back to the default root with no registrations, loaders or cached objects (between tests).</summary>
-    public static void Reset()
+    /// <summary>Back to the default root with no registrations, loaders or cached objects; part of the platform session's one reset.</summary>
+    internal static void Reset()
     {
         lock (s_gate)
         {

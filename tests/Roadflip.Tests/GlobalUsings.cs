@@ -1,0 +1,9 @@
+global using Roadflip.Platform.App;
+global using Roadflip.Platform.Content;
+global using Roadflip.Platform.Diagnostics;
+global using Roadflip.Platform.Graphics;
+global using Roadflip.Platform.Randomness;
+global using Roadflip.Platform.Scene;
+global using Roadflip.Platform.Scheduling;
+global using Roadflip.Platform.Serialization;
+global using Roadflip.Platform.Storage;
