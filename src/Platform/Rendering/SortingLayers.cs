@@ -57,8 +57,8 @@ public static class SortingLayers
         return null;
     }
 
-    /// <summary>Back to the built-in layers (tests).</summary>
-    public static void Reset()
+    /// <summary>Back to the built-in layers; part of the platform session's one reset.</summary>
+    internal static void Reset()
     {
         s_orders.Clear();
         s_orders[Background] = -300;
