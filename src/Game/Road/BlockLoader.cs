@@ -19,16 +19,6 @@ public static class BlockLoader
     // A join slope of 1 in 50 or less reads as level; anything steeper would kink the road at the seam.
     private const float MaxJoinSlope = 0.02f;
 
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
-        WriteIndented = true,
-    };
-
     /// <summary>The game's block folder in the output: <c>Assets/Blocks</c>.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Blocks");
 
@@ -112,13 +102,13 @@ public static class BlockLoader
     }
 
     /// <summary>The file's text as the loader reads it.</summary>
-    public static string ToJson(BlockFile file) => JsonSerializer.Serialize(file, s_options);
+    public static string ToJson(BlockFile file) => JsonSerializer.Serialize(file, BlockJson.Default.BlockFile);
 
     public static BlockFile? Parse(string json, out string? error)
     {
         try
         {
-            var file = JsonSerializer.Deserialize<BlockFile>(json, s_options);
+            var file = JsonSerializer.Deserialize(json, BlockJson.Default.BlockFile);
             error = file is null ? "holds no block" : null;
             return file;
         }

@@ -7,8 +7,6 @@ using System.Text.Json.Serialization;
 /// </summary>
 public sealed class SessionSummary
 {
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = false };
-
     [JsonPropertyName("simSeconds")]
     public double SimSeconds { get; set; }
 
@@ -102,5 +100,5 @@ public sealed class SessionSummary
     public int SaveErrors { get; set; }
 
     /// <summary>One line of compact JSON, keys in declaration order.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+    public string ToJson() => JsonSerializer.Serialize(this, SessionSummaryJson.Default.SessionSummary);
 }

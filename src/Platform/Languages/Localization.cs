@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Roadflip.Platform.Diagnostics;
+using Roadflip.Platform.Serialization;
 
 namespace Roadflip.Platform.Languages;
 
@@ -45,7 +46,7 @@ public static class Localization
             try
             {
                 using var stream = File.OpenRead(file);
-                var table = JsonSerializer.Deserialize<Dictionary<string, string>>(stream);
+                var table = JsonSerializer.Deserialize(stream, StringTableJson.Default.DictionaryStringString);
                 if (table is null)
                 {
                     Log.Error($"Localisation file {file} holds no table.");

@@ -6,8 +6,6 @@ namespace Roadflip.Hosting;
 /// <summary>The figures <c>--benchmark</c> prints at exit, as one JSON line.</summary>
 internal sealed class BenchmarkReport
 {
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = false };
-
     /// <summary>"window" or "headless".</summary>
     [JsonPropertyName("benchmark")]
     public string Mode { get; set; } = string.Empty;
@@ -71,5 +69,5 @@ internal sealed class BenchmarkReport
     [JsonPropertyName("startupMs")]
     public double StartupMs { get; set; }
 
-    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+    public string ToJson() => JsonSerializer.Serialize(this, BenchmarkReportJson.Default.BenchmarkReport);
 }

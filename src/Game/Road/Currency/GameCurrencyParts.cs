@@ -18,6 +18,7 @@ public static class GameCurrencyParts
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         Converters = { new JsonStringEnumConverter(namingPolicy: null, allowIntegerValues: false) },
+        TypeInfoResolver = BlockJson.Default,
     };
 
     public static void Register(BlockPartKinds kinds) => kinds.Register(Kind, static (owner, part) => Build(owner, part.Values));
