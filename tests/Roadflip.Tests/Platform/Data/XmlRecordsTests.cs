@@ -54,6 +54,41 @@ public class XmlRecordsTests
         Assert.False(XmlRecords.TryFromXml<Collection>(xml, out _));
     }
 
+    public static TheoryData<string, string> Files => new()
+    {
+        { "the shipped table", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "Attributes", "attributes.xml")) },
+        { "a table with comments and numbers in every form", Table },
+        { "an empty table", "<AttributesCollection><Attributes /></AttributesCollection>" },
+        { "names the record does not know", "<AttributesCollection extra=\"1\"><Other><A/></Other><Attributes><Attribute name=\"a\" unit=\"m\"><Note>x</Note><Value> 2 </Value></Attribute></Attributes></AttributesCollection>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Tables_read_as_the_standard_serializer_reads_them_and_write_back_byte_for_byte_as_it_writes_them(string name, string xml)
+    {
+        var standard = new XmlSerializer(typeof(AttributesContainer));
+        using var reader = System.Xml.XmlReader.Create(new StringReader(xml));
+        var expected = (AttributesContainer)standard.Deserialize(reader)!;
+
+        var table = XmlRecords.FromXml<AttributesContainer>(xml);
+
+        Assert.True(expected.attributes.Select(a => (a.Name, a.Value)).SequenceEqual(table.attributes.Select(a => (a.Name, a.Value))), name);
+
+        var written = XmlRecords.ToXml(table);
+        var settings = new System.Xml.XmlWriterSettings { Indent = true, Encoding = new System.Text.UTF8Encoding(false) };
+        using var stream = new MemoryStream();
+        using (var writer = System.Xml.XmlWriter.Create(stream, settings))
+        {
+            var noNamespaces = new XmlSerializerNamespaces();
+            noNamespaces.Add(string.Empty, string.Empty);
+            standard.Serialize(writer, expected, noNamespaces);
+        }
+
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(stream.ToArray()), written);
+        var again = XmlRecords.FromXml<AttributesContainer>(written);
+        Assert.True(table.attributes.Select(a => (a.Name, a.Value)).SequenceEqual(again.attributes.Select(a => (a.Name, a.Value))), name);
+    }
+
     [XmlRoot("AttributesCollection")]
     public class Collection
     {
