@@ -1,10 +1,5 @@
 using Roadflip.Platform.App;
-using Roadflip.Platform.Art;
-using Roadflip.Platform.CloudSave;
-using Roadflip.Platform.Content;
-using Roadflip.Platform.Randomness;
 using Roadflip.Platform.Scene;
-using Roadflip.Platform.Storage;
 
 namespace Roadflip.Bench;
 
@@ -22,14 +17,10 @@ internal sealed class SceneRig : IDisposable
     {
         _dataPath = Path.Combine(Path.GetTempPath(), "roadflip-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataPath);
-        GameStatics.ResetAll();
-        GameRandom.InitState(1);
-        Settings.Use(new SettingsStore(Path.Combine(_dataPath, "settings.json")));
-        CloudSaveSettings.DataDirectory = _dataPath;
-        CloudSaveSettings.CloudDirectory = Path.Combine(_dataPath, SceneContext.DefaultCloudFolder);
+        var options = new LaunchOptions { Headless = true, Ads = AdsMode.Skip, Autopilot = autopilot, Seed = 1 };
+        GameStatics.StartPlatform(options, _dataPath, headless: true);
         World = new World { RethrowExceptions = true };
-        var options = new LaunchOptions { Headless = true, Ads = AdsMode.Skip, Autopilot = autopilot };
-        SceneCatalog.CreateDefault().Build(LaunchOptions.DefaultScene, new SceneContext(World, options, _dataPath, new SessionSummary()));
+        SceneCatalog.CreateDefault().Build(LaunchOptions.DefaultScene, new SceneContext(World, options, new SessionSummary()));
         if (!World.RunUntil(() => BaseVehicle.Instance is not null, 3d))
         {
             throw new InvalidOperationException("The bike was never built.");
@@ -54,11 +45,7 @@ internal sealed class SceneRig : IDisposable
     public void Dispose()
     {
         World.TearDown();
-        GameStatics.ResetAll();
-        Settings.Reset();
-        SpriteRegistry.Reset();
-        Resources.Reset();
-        Application.Reset();
+        PlatformSession.Reset();
         try
         {
             Directory.Delete(_dataPath, recursive: true);

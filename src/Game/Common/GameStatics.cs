@@ -1,10 +1,33 @@
-/// <summary>Resets every singleton and static class of the game, so each test starts from a clean state.</summary>
+/// <summary>
+/// The game's singletons and static classes, reset with the platform's own state through
+/// <see cref="PlatformSession.Reset"/>, so each launch (and each test) starts from a clean state.
+/// </summary>
 public static class GameStatics
 {
-    public static void ResetAll()
+    /// <summary>Joins the game's statics to the platform's one reset; doing it again changes nothing.</summary>
+    public static void Attach() => PlatformSession.AddReset(ResetAll);
+
+    /// <summary>
+    /// Starts the platform for a launch of the game: the data folder, the log, the settings, the random
+    /// generator and the language, from the launch options.
+    /// </summary>
+    public static void StartPlatform(LaunchOptions options, string dataPath, bool headless)
     {
-        CloudSaveService.Reset();
-        CloudSaveSettings.Reset();
+        ArgumentNullException.ThrowIfNull(options);
+        Attach();
+        PlatformSession.Start(new PlatformOptions
+        {
+            DataPath = dataPath,
+            CloudPath = options.CloudDir,
+            Headless = headless,
+            Verbose = options.Verbose,
+            Seed = options.Seed,
+            Language = options.Language,
+        });
+    }
+
+    private static void ResetAll()
+    {
         CloudSaveManager.ResetForTests();
         CurrencyManager.ResetForTests();
         InstanceStats.ResetForTests();
@@ -28,6 +51,5 @@ public static class GameStatics
         Attributes.ResetForTests();
         RoadSeed.ResetForTests();
         LevelSkinUnlocks.ResetForTests();
-        Roadflip.Platform.UI.FocusGroup.Reset();
     }
 }

@@ -1,5 +1,5 @@
 using Roadflip.Platform.UI;
-using static HudWidgets;
+using static Widgets;
 
 /// <summary>
 /// Builds the drawn end-of-run panel (the revive offer and the results page) over the ride, and the
@@ -87,15 +87,6 @@ public static class EndPanelSceneBuilder
         why.GameObject.SetActive(false);
         var decline = TextButton(world, "No thanks", card.Transform, Bottom, new Vector2(0f, 70f), new Vector2(360f, 84f), "EP_NoThanks", null, HudArt.Ink.WithAlpha(0.7f), view.Decline);
         view.offerFocus = Keys(world, page, [revive.GetComponent<Button>()!, decline], 0, view.Decline);
-    }
-
-    /// <summary>Keyboard and pad control of one page: its buttons in order, the default one, and what Escape does.</summary>
-    private static FocusGroup Keys(World world, RectTransform page, List<Button> buttons, int defaultIndex, Action back)
-    {
-        var ring = Rect(world, "Focus", page.Transform, Centre, Centre, Vector2.Zero, Vector2.Zero);
-        Image(ring, EndPanelArt.Get(EndPanelArt.FocusName), Color.White, sliced: true);
-        ring.GameObject.SetActive(false);
-        return page.GameObject.AddComponent(new FocusGroup { items = buttons, defaultIndex = defaultIndex, back = back, indicator = ring });
     }
 
     private static void BuildResults(World world, Transform parent, EndPanelView view)

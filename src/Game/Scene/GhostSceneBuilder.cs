@@ -1,5 +1,5 @@
 using Roadflip.Platform.UI;
-using static HudWidgets;
+using static Widgets;
 
 /// <summary>
 /// Adds the shared roads to the game scene: the replay library, the run recorder, the ghost and its HUD

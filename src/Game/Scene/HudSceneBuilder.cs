@@ -1,5 +1,5 @@
 using Roadflip.Platform.UI;
-using static HudWidgets;
+using static Widgets;
 
 /// <summary>
 /// Builds the gameplay HUD into the game scene: the touch halves that steer, the direction circles, the

@@ -1,5 +1,6 @@
 using Roadflip.Platform.Audio;
 using Roadflip.Platform.UI;
+using static Widgets;
 
 /// <summary>
 /// Builds the main menu into the game scene: the sound (music loop and clicks, with the stored switches
@@ -10,6 +11,11 @@ using Roadflip.Platform.UI;
 public static class MenuSceneBuilder
 {
     public const int CanvasOrder = 10;
+
+    private const float FocusOutset = 8f;
+    private const float BarPixelsPerUnit = 2.8f;
+    private const float RowWidth = 860f;
+    private const float SwitchWidth = 124f;
 
     private static readonly Color PanelColor = MenuArt.Navy.WithAlpha(0.88f);
 
@@ -49,18 +55,18 @@ public static class MenuSceneBuilder
 
         // Keys and pads in the garage: every button of the screen, the first category first.
         var screen = workshop._rectTransform;
-        var keys = Keys(world, screen, [], 0, workshop.RequestClose);
+        var keys = Keys(world, screen, [], 0, workshop.RequestClose, FocusOutset);
         screen.GameObject.AddComponent(new FocusGather { group = keys, root = screen.Transform, preferred = workshop.categoriesButtons.FirstOrDefault() });
 
-        var menuPanel = Stretch(world, "Menu", root);
-        var page = Stretch(world, "MainPage", menuPanel);
+        var menuPanel = Stretch(world, "Menu", root.Transform);
+        var page = Stretch(world, "MainPage", menuPanel.Transform);
         menu.menuPanel = menuPanel.GameObject;
         menu.mainMenuPanel = page.GameObject;
 
         BuildTopBar(world, art, page, menu);
         BuildBottomBar(world, art, page, menu, click);
         BuildPlayButton(world, art, page, menu, click);
-        menu.mainFocus = Keys(world, page, [], 0, menu.OpenQuitPrompt);
+        menu.mainFocus = Keys(world, page, [], 0, menu.OpenQuitPrompt, FocusOutset);
         menu.mainFocus.blocked = () => !menu.Loaded || !menu.menuPanelShown;
         menu.settingsPanel = BuildSettings(world, art, menuPanel, menu, click);
         menu.quitPanel = BuildQuitPrompt(world, art, menuPanel, menu, click);
@@ -69,7 +75,7 @@ public static class MenuSceneBuilder
         menu.howToPlayPanel = BuildHowToPlay(world, art, menuPanel, menu, click);
         menu.resetPanel = BuildResetPrompt(world, art, menuPanel, menu, click);
 
-        var black = Stretch(world, "Black", root).GameObject.AddComponent<Image>();
+        var black = Stretch(world, "Black", root.Transform).GameObject.AddComponent<Image>();
         black.Color = Color.Black;
         menu.blackImage = black;
         return menu;
@@ -77,41 +83,35 @@ public static class MenuSceneBuilder
 
     private static void BuildTopBar(World world, MenuArt art, RectTransform page, MenuUIController menu)
     {
-        var top = Place(world, "TopPanel", page, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 190f));
+        var top = Place(world, "TopPanel", page.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 190f));
         menu.topPanel = top;
 
         // Level card: the badge with the number, the caption, the experience line and bar.
-        var card = Panel(world, art, "LevelCard", top, new Vector2(0f, 1f), new Vector2(40f, -32f), new Vector2(640f, 136f), PanelColor);
-        var badge = Place(world, "Badge", card, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(112f, 112f));
-        var badgeImage = badge.GameObject.AddComponent<Image>();
-        badgeImage.Sprite = art.Disc;
-        badgeImage.Color = MenuArt.Orange;
-        badgeImage.RaycastTarget = false;
-        var badgeRing = Stretch(world, "Ring", badge).GameObject.AddComponent<Image>();
-        badgeRing.Sprite = art.Ring;
-        badgeRing.Color = MenuArt.Gold;
-        badgeRing.RaycastTarget = false;
-        var levelNumber = Text(world, "Level", badge, 54f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var card = Card(world, art, "LevelCard", top, new Vector2(0f, 1f), new Vector2(40f, -32f), new Vector2(640f, 136f), PanelColor);
+        var badge = Place(world, "Badge", card.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(112f, 112f));
+        Image(badge, art.Disc, MenuArt.Orange);
+        Image(Stretch(world, "Ring", badge.Transform), art.Ring, MenuArt.Gold);
+        var levelNumber = Text(world, "Level", badge.Transform, 54f, Color.White, bold: true, TextAnchor.MiddleCenter);
         Fill(levelNumber.RectTransform);
         levelNumber.Text = "1";
         menu.levelText = levelNumber;
 
-        var caption = Text(world, "Caption", card, 34f, MenuArt.Gold, bold: true, TextAnchor.MiddleLeft);
+        var caption = Text(world, "Caption", card.Transform, 34f, MenuArt.Gold, bold: true, TextAnchor.MiddleLeft);
         Set(caption.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(146f, -16f), new Vector2(220f, 50f));
-        Caption(caption, "LV_Level");
+        Localized(caption, "LV_Level");
 
-        var xpLine = Text(world, "LevelXp", card, 28f, MenuArt.Muted, bold: false, TextAnchor.MiddleRight);
+        var xpLine = Text(world, "LevelXp", card.Transform, 28f, MenuArt.Muted, bold: false, TextAnchor.MiddleRight);
         Set(xpLine.RectTransform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-26f, -16f), new Vector2(260f, 50f));
         menu.levelXpText = xpLine;
 
-        menu.xpSlider = Bar(world, art, card, new Vector2(146f, 26f), new Vector2(468f, 34f));
+        menu.xpSlider = XpBar(world, art, card, new Vector2(146f, 26f), new Vector2(468f, 34f));
 
         // The game's name in the middle, with a soft shadow so it reads over the sky.
-        var title = Place(world, "Title", top, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(720f, 120f));
-        var shadow = Text(world, "Shadow", title, 96f, MenuArt.Navy.WithAlpha(0.35f), bold: true, TextAnchor.MiddleCenter);
+        var title = Place(world, "Title", top.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -38f), new Vector2(720f, 120f));
+        var shadow = Text(world, "Shadow", title.Transform, 96f, MenuArt.Navy.WithAlpha(0.35f), bold: true, TextAnchor.MiddleCenter);
         Set(shadow.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(5f, -6f), Vector2.Zero);
         shadow.Text = "ROADFLIP";
-        var name = Text(world, "Name", title, 96f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var name = Text(world, "Name", title.Transform, 96f, Color.White, bold: true, TextAnchor.MiddleCenter);
         Fill(name.RectTransform);
         name.Text = "ROADFLIP";
 
@@ -122,17 +122,11 @@ public static class MenuSceneBuilder
 
     private static Label WalletPill(World world, MenuArt art, RectTransform top, string name, Sprite icon, Vector2 position)
     {
-        var pill = Place(world, name, top, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), position, new Vector2(290f, 96f));
-        var image = pill.GameObject.AddComponent<Image>();
-        image.Sprite = art.Pill;
-        image.Type = ImageType.Sliced;
-        image.Color = PanelColor;
-        image.RaycastTarget = false;
-        var badge = Place(world, "Icon", pill, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(76f, 76f));
-        var badgeImage = badge.GameObject.AddComponent<Image>();
-        badgeImage.Sprite = icon;
-        badgeImage.RaycastTarget = false;
-        var amount = Text(world, "Amount", pill, 46f, Color.White, bold: true, TextAnchor.MiddleRight);
+        var pill = Place(world, name, top.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), position, new Vector2(290f, 96f));
+        Image(pill, art.Pill, PanelColor, sliced: true);
+        var badge = Place(world, "Icon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(76f, 76f));
+        Image(badge, icon, Color.White);
+        var amount = Text(world, "Amount", pill.Transform, 46f, Color.White, bold: true, TextAnchor.MiddleRight);
 
         // Between the icon (96 from the left) and a 24-unit inset on the right.
         Set(amount.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(36f, 0f), new Vector2(-120f, 0f));
@@ -142,25 +136,23 @@ public static class MenuSceneBuilder
 
     private static void BuildBottomBar(World world, MenuArt art, RectTransform page, MenuUIController menu, RandomAudioPlayer click)
     {
-        var bottom = Place(world, "BottomPanel", page, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 250f));
+        var bottom = Place(world, "BottomPanel", page.Transform, Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 250f));
         menu.bottomPanel = bottom;
 
         // Best results: a tap shows the next record.
-        var best = Panel(world, art, "BestResults", bottom, Vector2.Zero, new Vector2(40f, 40f), new Vector2(560f, 170f), PanelColor);
-        var trophy = Icon(world, best, art.Trophy, MenuArt.Gold, new Vector2(0f, 0.5f), new Vector2(28f, 0f), 96f);
+        var best = Card(world, art, "BestResults", bottom, Vector2.Zero, new Vector2(40f, 40f), new Vector2(560f, 170f), PanelColor);
+        var trophy = Icon(world, best.Transform, art.Trophy, MenuArt.Gold, new Vector2(0f, 0.5f), new Vector2(28f, 0f), 96f);
         trophy.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        var bestCaption = Text(world, "Caption", best, 28f, MenuArt.Muted, bold: false, TextAnchor.MiddleLeft);
+        var bestCaption = Text(world, "Caption", best.Transform, 28f, MenuArt.Muted, bold: false, TextAnchor.MiddleLeft);
         Set(bestCaption.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(148f, -22f), new Vector2(-170f, 44f));
         bestCaption.Overflow = TextOverflow.Ellipsis;
-        var bestValue = Text(world, "Value", best, 64f, Color.White, bold: true, TextAnchor.MiddleLeft);
+        var bestValue = Text(world, "Value", best.Transform, 64f, Color.White, bold: true, TextAnchor.MiddleLeft);
         Set(bestValue.RectTransform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(148f, 34f), new Vector2(-170f, 80f));
         var dots = new Image[MenuHighscore.ModeCount];
         for (var i = 0; i < dots.Length; i++)
         {
-            var dot = Place(world, "Dot", best, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f - ((dots.Length - 1 - i) * 22f), 20f), new Vector2(12f, 12f));
-            dots[i] = dot.GameObject.AddComponent<Image>();
-            dots[i].Sprite = art.Disc;
-            dots[i].RaycastTarget = false;
+            var dot = Place(world, "Dot", best.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f - ((dots.Length - 1 - i) * 22f), 20f), new Vector2(12f, 12f));
+            dots[i] = Image(dot, art.Disc, Color.White);
         }
 
         var highscore = best.GameObject.AddComponent(new MenuHighscore { value = bestValue, label = bestCaption });
@@ -207,7 +199,7 @@ public static class MenuSceneBuilder
             }
         }
 
-        var mark = Text(world, "Mark", help, 96f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var mark = Text(world, "Mark", help.Transform, 96f, Color.White, bold: true, TextAnchor.MiddleCenter);
         Fill(mark.RectTransform);
         mark.Text = "?";
         helpButton.OnClick.AddListener(menu.OpenHowToPlay);
@@ -216,41 +208,29 @@ public static class MenuSceneBuilder
 
     private static void BuildPlayButton(World world, MenuArt art, RectTransform page, MenuUIController menu, RandomAudioPlayer click)
     {
-        var play = Place(world, "PlayButton", page, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(MenuUIController.PlayShownX, -10f), new Vector2(500f, 200f));
+        var play = Place(world, "PlayButton", page.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(MenuUIController.PlayShownX, -10f), new Vector2(500f, 200f));
         menu.playButton = play;
 
         // The face pulses gently; the rectangle itself only slides.
-        var face = Stretch(world, "Face", play);
-        var shadow = Stretch(world, "Shadow", face);
+        var face = Stretch(world, "Face", play.Transform);
+        var shadow = Stretch(world, "Shadow", face.Transform);
         shadow.AnchoredPosition = new Vector2(0f, -10f);
-        var shadowImage = shadow.GameObject.AddComponent<Image>();
-        shadowImage.Sprite = art.Pill;
-        shadowImage.Type = ImageType.Sliced;
-        shadowImage.Color = MenuArt.OrangeDark;
-        shadowImage.RaycastTarget = false;
-        var body = Stretch(world, "Body", face);
-        var image = body.GameObject.AddComponent<Image>();
-        image.Sprite = art.Pill;
-        image.Type = ImageType.Sliced;
-        image.Color = MenuArt.Orange;
+        Image(shadow, art.Pill, MenuArt.OrangeDark, sliced: true);
+        var body = Stretch(world, "Body", face.Transform);
+        Image(body, art.Pill, MenuArt.Orange, sliced: true, raycast: true);
         var button = body.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(click.PlayRandomSound);
         button.OnClick.AddListener(menu.PlayGame);
-        var icon = Icon(world, body, art.Play, Color.White, new Vector2(0f, 0.5f), new Vector2(56f, 0f), 104f);
+        var icon = Icon(world, body.Transform, art.Play, Color.White, new Vector2(0f, 0.5f), new Vector2(56f, 0f), 104f);
         icon.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        var label = Text(world, "Caption", body, 84f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var label = Text(world, "Caption", body.Transform, 84f, Color.White, bold: true, TextAnchor.MiddleCenter);
         Set(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(-180f, 0f));
-        Caption(label, "MM_Play");
-        var hintPill = Place(world, "HintPill", play, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 52f));
-        var hintBack = hintPill.GameObject.AddComponent<Image>();
-        hintBack.Sprite = art.Pill;
-        hintBack.Type = ImageType.Sliced;
-        hintBack.PixelsPerUnitMultiplier = 1.8f;
-        hintBack.Color = PanelColor;
-        hintBack.RaycastTarget = false;
-        var hint = Text(world, "Hint", hintPill, 28f, Color.White, bold: false, TextAnchor.MiddleCenter);
+        Localized(label, "MM_Play");
+        var hintPill = Place(world, "HintPill", play.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 52f));
+        Image(hintPill, art.Pill, PanelColor, sliced: true, pixelsPerUnit: 1.8f);
+        var hint = Text(world, "Hint", hintPill.Transform, 28f, Color.White, bold: false, TextAnchor.MiddleCenter);
         Fill(hint.RectTransform);
-        Caption(hint, "MM_PlayHint");
+        Localized(hint, "MM_PlayHint");
         face.ScaleTo(1.04f, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
@@ -281,12 +261,9 @@ public static class MenuSceneBuilder
         focus.AddRange(Volume(world, art, engine, AudioLevels.EngineLevelKey, null, click));
 
         var tilt = Row(world, art, left, art.Tilt, "ST_Tilt");
-        var tiltRect = Place(world, "Switch", tilt, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(SwitchWidth, 66f));
-        var tiltBack = tiltRect.GameObject.AddComponent<Image>();
-        tiltBack.Sprite = art.SwitchOff;
-        var tiltOn = Stretch(world, "On", tiltRect).GameObject.AddComponent<Image>();
-        tiltOn.Sprite = art.SwitchOn;
-        tiltOn.RaycastTarget = false;
+        var tiltRect = Place(world, "Switch", tilt.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(SwitchWidth, 66f));
+        Image(tiltRect, art.SwitchOff, Color.White, raycast: true);
+        var tiltOn = Image(Stretch(world, "On", tiltRect.Transform), art.SwitchOn, Color.White);
         var toggle = tiltRect.GameObject.AddComponent<Toggle>();
         toggle.Graphic = tiltOn;
         var tiltToggle = tiltRect.GameObject.AddComponent(new TiltToggle { toggle = toggle });
@@ -294,23 +271,17 @@ public static class MenuSceneBuilder
         toggle.OnValueChanged.AddListener(_ => click.PlayRandomSound());
 
         // Keys and pads press buttons; this one stands in for a click on the switch.
-        var tiltKeys = Stretch(world, "Keys", tiltRect).GameObject.AddComponent<Button>();
+        var tiltKeys = Stretch(world, "Keys", tiltRect.Transform).GameObject.AddComponent<Button>();
         tiltKeys.Transition = SelectionTransition.None;
         tiltKeys.OnClick.AddListener(() => toggle.IsOn = !toggle.IsOn);
         focus.Add(tiltKeys);
 
         var language = Row(world, art, left, art.Globe, "ST_Language");
-        var languageRect = Place(world, "LanguageButton", language, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(250f, 66f));
-        var languageImage = languageRect.GameObject.AddComponent<Image>();
-        languageImage.Sprite = art.Pill;
-        languageImage.Type = ImageType.Sliced;
-        languageImage.Color = MenuArt.Teal;
-        var languageButton = languageRect.GameObject.AddComponent<Button>();
+        var languageRect = Place(world, "LanguageButton", language.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(250f, 66f));
+        var languageButton = SpriteButton(world, languageRect, art.Pill, MenuArt.Teal, 30f, out var languageName, "Name");
         languageButton.OnClick.AddListener(click.PlayRandomSound);
         languageRect.GameObject.AddComponent<LanguageButton>();
-        var languageName = Text(world, "Name", languageRect, 30f, Color.White, bold: true, TextAnchor.MiddleCenter);
-        Fill(languageName.RectTransform);
-        Caption(languageName, "ST_LanguageName");
+        Localized(languageName, "ST_LanguageName");
         focus.Add(languageButton);
 
         var display = right.GameObject.AddComponent(new DisplayOptionsPanel());
@@ -323,7 +294,7 @@ public static class MenuSceneBuilder
         var cap = Row(world, art, right, art.Gear, "ST_FrameCap");
         var capLess = StepButton(world, art, cap, "Less", "<", new Vector2(-300f, 0f), click, out var capLessButton);
         capLessButton.OnClick.AddListener(() => display.ChangeCap(-1));
-        var capText = Text(world, "Value", cap, 32f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var capText = Text(world, "Value", cap.Transform, 32f, Color.White, bold: true, TextAnchor.MiddleCenter);
         Set(capText.RectTransform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-96f, 0f), new Vector2(200f, 66f));
         display.capText = capText;
         StepButton(world, art, cap, "More", ">", new Vector2(-16f, 0f), click, out var capMoreButton);
@@ -344,7 +315,7 @@ public static class MenuSceneBuilder
         closeButton.OnClick.AddListener(menu.CloseSettings);
         focus.Add(closeButton);
 
-        Keys(world, card, focus, 0, menu.CloseSettings);
+        Keys(world, card, focus, 0, menu.CloseSettings, FocusOutset);
         return page;
     }
 
@@ -357,34 +328,23 @@ public static class MenuSceneBuilder
         controls.keyLabels = new Label[actions.Length];
         controls.padLabels = new Label[actions.Length];
 
-        var header = Place(world, "Header", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(1180f, 44f));
+        var header = Place(world, "Header", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(1180f, 44f));
         HeaderText(world, header, "CT_Keyboard", 500f);
         HeaderText(world, header, "CT_Gamepad", 860f);
 
-        var rows = Place(world, "Rows", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(1180f, 600f));
-        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
-        grid.cellSize = new Vector2(1180f, 76f);
-        grid.spacing = new Vector2(0f, 8f);
-        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
-        grid.constraintCount = 1;
+        var rows = Grid(world, "Rows", card, new Vector2(0f, -172f), new Vector2(1180f, 600f), new Vector2(1180f, 76f), new Vector2(0f, 8f), 1);
         foreach (var action in actions)
         {
             var index = (int)action;
-            var row = world.CreateObject("Row", rows.Transform).AddComponent<RectTransform>();
-            var back = row.GameObject.AddComponent<Image>();
-            back.Sprite = art.Panel;
-            back.Type = ImageType.Sliced;
-            back.PixelsPerUnitMultiplier = 1.4f;
-            back.Color = Color.White.WithAlpha(0.07f);
-            back.RaycastTarget = false;
-            var name = Text(world, "Action", row, 32f, Color.White, bold: false, TextAnchor.MiddleLeft);
+            var row = ListRow(world, art, "Row", rows);
+            var name = Text(world, "Action", row.Transform, 32f, Color.White, bold: false, TextAnchor.MiddleLeft);
             Set(name.RectTransform, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(360f, 0f));
-            Caption(name, "CT_" + action);
+            Localized(name, "CT_" + action);
             focus.Add(BindingButton(world, art, row, 500f, click, () => controls.ListenKey(index), out controls.keyLabels[index]));
             focus.Add(BindingButton(world, art, row, 860f, click, () => controls.ListenPad(index), out controls.padLabels[index]));
         }
 
-        var message = Text(world, "Message", card, 30f, MenuArt.Gold, bold: true, TextAnchor.MiddleCenter);
+        var message = Text(world, "Message", card.Transform, 30f, MenuArt.Gold, bold: true, TextAnchor.MiddleCenter);
         Set(message.RectTransform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(-80f, 50f));
         controls.message = message;
 
@@ -402,7 +362,7 @@ public static class MenuSceneBuilder
         doneButton.OnClick.AddListener(controls.Back);
         focus.Add(doneButton);
 
-        var keys = Keys(world, card, focus, 0, controls.Back);
+        var keys = Keys(world, card, focus, 0, controls.Back, FocusOutset);
         keys.blocked = () => controls.Listening;
         return controls;
     }
@@ -413,27 +373,16 @@ public static class MenuSceneBuilder
         var statistics = page.AddComponent(new StatisticsPage());
         var keys = StatisticsPage.Keys;
         statistics.values = new Label[keys.Length];
-        var rows = Place(world, "Rows", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1380f, 500f));
-        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
-        grid.cellSize = new Vector2(680f, 80f);
-        grid.spacing = new Vector2(20f, 10f);
-        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
-        grid.constraintCount = 2;
+        var rows = Grid(world, "Rows", card, new Vector2(0f, -140f), new Vector2(1380f, 500f), new Vector2(680f, 80f), new Vector2(20f, 10f), 2);
         for (var i = 0; i < keys.Length; i++)
         {
-            var row = world.CreateObject("Row", rows.Transform).AddComponent<RectTransform>();
-            var back = row.GameObject.AddComponent<Image>();
-            back.Sprite = art.Panel;
-            back.Type = ImageType.Sliced;
-            back.PixelsPerUnitMultiplier = 1.4f;
-            back.Color = Color.White.WithAlpha(0.07f);
-            back.RaycastTarget = false;
-            var name = Text(world, "Caption", row, 32f, MenuArt.Muted, bold: false, TextAnchor.MiddleLeft);
+            var row = ListRow(world, art, "Row", rows);
+            var name = Text(world, "Caption", row.Transform, 32f, MenuArt.Muted, bold: false, TextAnchor.MiddleLeft);
             Set(name.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(-300f, 0f));
             name.RectTransform.AnchoredPosition = new Vector2(28f, 0f);
             name.RectTransform.Pivot = new Vector2(0f, 0.5f);
-            Caption(name, keys[i]);
-            var value = Text(world, "Value", row, 36f, Color.White, bold: true, TextAnchor.MiddleRight);
+            Localized(name, keys[i]);
+            var value = Text(world, "Value", row.Transform, 36f, Color.White, bold: true, TextAnchor.MiddleRight);
             Set(value.RectTransform, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(300f, 0f));
             statistics.values[i] = value;
         }
@@ -443,17 +392,17 @@ public static class MenuSceneBuilder
         close.AnchoredPosition = new Vector2(0f, 40f);
         closeButton.OnClick.AddListener(click.PlayRandomSound);
         closeButton.OnClick.AddListener(menu.CloseStatistics);
-        Keys(world, card, [closeButton], 0, menu.CloseStatistics);
+        Keys(world, card, [closeButton], 0, menu.CloseStatistics, FocusOutset);
         return page;
     }
 
     private static GameObject BuildResetPrompt(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
     {
         var (page, card) = Modal(world, art, "ResetPage", parent, new Vector2(1100f, 640f), "RS_Title");
-        var body = Text(world, "Body", card, 32f, MenuArt.Muted, bold: false, TextAnchor.MiddleCenter);
+        var body = Text(world, "Body", card.Transform, 32f, MenuArt.Muted, bold: false, TextAnchor.MiddleCenter);
         Set(body.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(-100f, 300f));
         body.WordWrap = true;
-        Caption(body, "RS_Body");
+        Localized(body, "RS_Body");
 
         // Cancel is focused first: a stray Enter must not wipe anything.
         Choices(world, art, card, click, 340f, ("Keep", menu.CloseResetPrompt), ("Wipe", "RS_Confirm", MenuArt.OrangeDark, menu.ConfirmReset));
@@ -465,16 +414,11 @@ public static class MenuSceneBuilder
         var (page, card) = Modal(world, art, "HowToPlayPage", parent, new Vector2(1500f, 900f), "HP_Title");
         var howTo = page.AddComponent(new HowToPlayPage());
         howTo.lines = new Label[HowToPlayPage.Lines.Length];
-        var rows = Place(world, "Lines", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(1380f, 600f));
-        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
-        grid.cellSize = new Vector2(1380f, 78f);
-        grid.spacing = new Vector2(0f, 8f);
-        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
-        grid.constraintCount = 1;
+        var rows = Grid(world, "Lines", card, new Vector2(0f, -140f), new Vector2(1380f, 600f), new Vector2(1380f, 78f), new Vector2(0f, 8f), 1);
         for (var i = 0; i < howTo.lines.Length; i++)
         {
-            var row = world.CreateObject("Line", rows.Transform).AddComponent<RectTransform>();
-            var line = Text(world, "Text", row, 32f, Color.White, bold: false, TextAnchor.MiddleLeft);
+            var row = Rect(world, "Line", rows.Transform);
+            var line = Text(world, "Text", row.Transform, 32f, Color.White, bold: false, TextAnchor.MiddleLeft);
             Set(line.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(20f, 0f), new Vector2(-40f, 0f));
             line.WordWrap = true;
             howTo.lines[i] = line;
@@ -485,61 +429,40 @@ public static class MenuSceneBuilder
         close.AnchoredPosition = new Vector2(0f, 40f);
         closeButton.OnClick.AddListener(click.PlayRandomSound);
         closeButton.OnClick.AddListener(menu.CloseHowToPlay);
-        Keys(world, card, [closeButton], 0, menu.CloseHowToPlay);
+        Keys(world, card, [closeButton], 0, menu.CloseHowToPlay, FocusOutset);
         return page;
     }
 
     private static void HeaderText(World world, RectTransform header, string key, float x)
     {
-        var label = Text(world, key, header, 28f, MenuArt.Muted, bold: true, TextAnchor.MiddleCenter);
+        var label = Text(world, key, header.Transform, 28f, MenuArt.Muted, bold: true, TextAnchor.MiddleCenter);
         Set(label.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x + 130f, 0f), new Vector2(300f, 44f));
-        Caption(label, key);
+        Localized(label, key);
     }
 
     private static Button BindingButton(World world, MenuArt art, RectTransform row, float x, RandomAudioPlayer click, Action onPress, out Label label)
     {
-        var rect = Place(world, "Binding", row, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(260f, 60f));
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = art.Pill;
-        image.Type = ImageType.Sliced;
-        image.Color = MenuArt.Track;
-        var button = rect.GameObject.AddComponent<Button>();
+        var rect = Place(world, "Binding", row.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(x, 0f), new Vector2(260f, 60f));
+        var button = SpriteButton(world, rect, art.Pill, MenuArt.Track, 30f, out label, "Name");
         button.OnClick.AddListener(click.PlayRandomSound);
         button.OnClick.AddListener(onPress);
-        label = Text(world, "Name", rect, 30f, Color.White, bold: true, TextAnchor.MiddleCenter);
-        Fill(label.RectTransform);
         return button;
     }
 
     /// <summary>A captioned pill at the right end of a settings row.</summary>
     private static Button RowButton(World world, MenuArt art, RectTransform row, string key, Color color, RandomAudioPlayer click, Action onPress)
     {
-        var rect = Place(world, "Open", row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(250f, 66f));
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = art.Pill;
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        var button = rect.GameObject.AddComponent<Button>();
+        var rect = Place(world, "Open", row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(250f, 66f));
+        var button = SpriteButton(world, rect, art.Pill, color, 30f, out var label);
         button.OnClick.AddListener(click.PlayRandomSound);
         button.OnClick.AddListener(onPress);
-        var label = Text(world, "Caption", rect, 30f, Color.White, bold: true, TextAnchor.MiddleCenter);
-        Fill(label.RectTransform);
-        Caption(label, key);
+        Localized(label, key);
         return button;
     }
 
-    private const float RowWidth = 860f;
-    private const float SwitchWidth = 124f;
-
     private static RectTransform Column(World world, RectTransform card, Vector2 position)
     {
-        var rows = Place(world, "Rows", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, new Vector2(RowWidth, 500f));
-        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
-        grid.cellSize = new Vector2(RowWidth, 88f);
-        grid.spacing = new Vector2(0f, 12f);
-        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
-        grid.constraintCount = 1;
-        return rows;
+        return Grid(world, "Rows", card, position, new Vector2(RowWidth, 500f), new Vector2(RowWidth, 88f), new Vector2(0f, 12f), 1);
     }
 
     /// <summary>A volume level inside a row: step down, a bar, step up and the percentage, left of the row's switch.</summary>
@@ -548,29 +471,14 @@ public static class MenuSceneBuilder
         var volume = row.GameObject.AddComponent(new VolumeSlider { levelKey = levelKey, mixerParameter = mixerParameter });
         var right = -16f - SwitchWidth - 20f;
         StepButton(world, art, row, "Louder", "+", new Vector2(right, 0f), click, out var more);
-        var barRect = Place(world, "Level", row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(right - 76f, 0f), new Vector2(170f, 26f));
-        var track = barRect.GameObject.AddComponent<Image>();
-        track.Sprite = art.Pill;
-        track.Type = ImageType.Sliced;
-        track.PixelsPerUnitMultiplier = 2.8f;
-        track.Color = MenuArt.Track;
-        var bar = barRect.GameObject.AddComponent<Slider>();
-        bar.Transition = SelectionTransition.None;
-        var fill = world.CreateObject("Fill", barRect.Transform).AddComponent<RectTransform>();
-        fill.SizeDelta = Vector2.Zero;
-        var fillImage = fill.GameObject.AddComponent<Image>();
-        fillImage.Sprite = art.Pill;
-        fillImage.Type = ImageType.Sliced;
-        fillImage.PixelsPerUnitMultiplier = 2.8f;
-        fillImage.Color = MenuArt.Sky;
-        fillImage.RaycastTarget = false;
-        bar.FillRect = fill;
+        var barRect = Place(world, "Level", row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(right - 76f, 0f), new Vector2(170f, 26f));
+        var bar = Bar(world, barRect, art.Pill, BarPixelsPerUnit, MenuArt.Track, MenuArt.Sky, raycast: true);
         bar.MinValue = 0f;
         bar.MaxValue = AudioLevels.Full;
         bar.WholeNumbers = true;
         bar.SetValueWithoutNotify(AudioLevels.Full);
         StepButton(world, art, row, "Softer", "-", new Vector2(right - 256f, 0f), click, out var less);
-        var percent = Text(world, "Percent", row, 28f, MenuArt.Muted, bold: false, TextAnchor.MiddleRight);
+        var percent = Text(world, "Percent", row.Transform, 28f, MenuArt.Muted, bold: false, TextAnchor.MiddleRight);
         Set(percent.RectTransform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(right - 330f, 0f), new Vector2(86f, 60f));
         volume.slider = bar;
         volume.valueText = percent;
@@ -581,13 +489,11 @@ public static class MenuSceneBuilder
 
     private static RectTransform StepButton(World world, MenuArt art, RectTransform row, string name, string sign, Vector2 position, RandomAudioPlayer click, out Button button)
     {
-        var rect = Place(world, name, row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), position, new Vector2(66f, 66f));
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = art.Disc;
-        image.Color = MenuArt.Teal;
+        var rect = Place(world, name, row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), position, new Vector2(66f, 66f));
+        Image(rect, art.Disc, MenuArt.Teal, raycast: true);
         button = rect.GameObject.AddComponent<Button>();
         button.OnClick.AddListener(click.PlayRandomSound);
-        var label = Text(world, "Sign", rect, 40f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var label = Text(world, "Sign", rect.Transform, 40f, Color.White, bold: true, TextAnchor.MiddleCenter);
         Fill(label.RectTransform);
         label.Text = sign;
         return rect;
@@ -601,24 +507,12 @@ public static class MenuSceneBuilder
         return rect.GameObject.AddComponent(new SimpleToggle { onSprite = art.SwitchOn, offSprite = art.SwitchOff, changeText = false });
     }
 
-    /// <summary>Keyboard and pad control of a page: its buttons in order, the default one, and what Escape does.</summary>
-    private static FocusGroup Keys(World world, RectTransform card, List<Button> buttons, int defaultIndex, Action back)
-    {
-        var ring = Place(world, "Focus", card, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var ringImage = ring.GameObject.AddComponent<Image>();
-        ringImage.Sprite = EndPanelArt.Get(EndPanelArt.FocusName);
-        ringImage.Type = ImageType.Sliced;
-        ringImage.RaycastTarget = false;
-        ring.GameObject.SetActive(false);
-        return card.GameObject.AddComponent(new FocusGroup { items = buttons, defaultIndex = defaultIndex, back = back, indicator = ring, indicatorOutset = 8f });
-    }
-
     private static GameObject BuildQuitPrompt(World world, MenuArt art, RectTransform parent, MenuUIController menu, RandomAudioPlayer click)
     {
         var (page, card) = Modal(world, art, "QuitPage", parent, new Vector2(760f, 420f), "MM_QuitTitle");
-        var body = Text(world, "Body", card, 34f, MenuArt.Muted, bold: false, TextAnchor.MiddleCenter);
+        var body = Text(world, "Body", card.Transform, 34f, MenuArt.Muted, bold: false, TextAnchor.MiddleCenter);
         Set(body.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(-80f, 60f));
-        Caption(body, "MM_QuitBody");
+        Localized(body, "MM_QuitBody");
         Choices(world, art, card, click, 300f, ("Stay", menu.CloseQuitPrompt), ("Leave", "MM_Quit", MenuArt.Orange, menu.ConfirmQuit));
         return page;
     }
@@ -640,166 +534,99 @@ public static class MenuSceneBuilder
         right.Pivot = new Vector2(0f, 0f);
         right.AnchoredPosition = new Vector2(16f, 44f);
         confirmButton.OnClick.AddListener(confirm.Run);
-        Keys(world, card, [cancelButton, confirmButton], 0, cancel.Run);
+        Keys(world, card, [cancelButton, confirmButton], 0, cancel.Run, FocusOutset);
     }
 
     /// <summary>A hidden full-screen page: a dimmed backdrop that takes every click, and a centred card with a title.</summary>
     private static (GameObject Page, RectTransform Card) Modal(World world, MenuArt art, string name, RectTransform parent, Vector2 size, string titleKey)
     {
-        var page = Stretch(world, name, parent);
-        var dim = page.GameObject.AddComponent<Image>();
-        dim.Color = Color.Black.WithAlpha(0.55f);
-        var card = Panel(world, art, "Card", page, new Vector2(0.5f, 0.5f), Vector2.Zero, size, MenuArt.Navy.WithAlpha(0.97f));
-        var title = Text(world, "Title", card, 56f, Color.White, bold: true, TextAnchor.MiddleCenter);
+        var page = Stretch(world, name, parent.Transform);
+        Image(page, null, Color.Black.WithAlpha(0.55f), raycast: true);
+        var card = Card(world, art, "Card", page, new Vector2(0.5f, 0.5f), Vector2.Zero, size, MenuArt.Navy.WithAlpha(0.97f));
+        var title = Text(world, "Title", card.Transform, 56f, Color.White, bold: true, TextAnchor.MiddleCenter);
         Set(title.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(-60f, 80f));
-        Caption(title, titleKey);
+        Localized(title, titleKey);
         page.GameObject.SetActive(false);
         return (page.GameObject, card);
     }
 
     private static RectTransform Row(World world, MenuArt art, RectTransform rows, Sprite icon, string key)
     {
-        var row = world.CreateObject("Row", rows.Transform).AddComponent<RectTransform>();
-        var back = row.GameObject.AddComponent<Image>();
-        back.Sprite = art.Panel;
-        back.Type = ImageType.Sliced;
-        back.PixelsPerUnitMultiplier = 1.4f;
-        back.Color = Color.White.WithAlpha(0.07f);
-        back.RaycastTarget = false;
-        Icon(world, row, icon, MenuArt.Sky, new Vector2(0f, 0.5f), new Vector2(48f, 0f), 56f);
-        var label = Text(world, "Label", row, 32f, Color.White, bold: false, TextAnchor.MiddleLeft);
+        var row = ListRow(world, art, "Row", rows);
+        Icon(world, row.Transform, icon, MenuArt.Sky, new Vector2(0f, 0.5f), new Vector2(48f, 0f), 56f);
+        var label = Text(world, "Label", row.Transform, 32f, Color.White, bold: false, TextAnchor.MiddleLeft);
         Set(label.RectTransform, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(260f, 0f));
         label.Overflow = TextOverflow.Ellipsis;
-        Caption(label, key);
+        Localized(label, key);
         return row;
     }
 
     private static RectTransform Switch(World world, MenuArt art, RectTransform row, out Button button)
     {
-        var rect = Place(world, "Switch", row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(SwitchWidth, 66f));
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = art.SwitchOn;
+        var rect = Place(world, "Switch", row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(SwitchWidth, 66f));
+        Image(rect, art.SwitchOn, Color.White, raycast: true);
         button = rect.GameObject.AddComponent<Button>();
         return rect;
     }
 
     private static RectTransform RoundButton(World world, MenuArt art, string name, RectTransform bottom, Vector2 position, Sprite icon, out Button button)
     {
-        var rect = Place(world, name, bottom, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), position, new Vector2(170f, 170f));
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = art.Panel;
-        image.Type = ImageType.Sliced;
-        image.Color = PanelColor;
+        var rect = Place(world, name, bottom.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), position, new Vector2(170f, 170f));
+        Image(rect, art.Panel, PanelColor, sliced: true, raycast: true);
         button = rect.GameObject.AddComponent<Button>();
-        Icon(world, rect, icon, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, 96f);
+        Icon(world, rect.Transform, icon, Color.White, new Vector2(0.5f, 0.5f), Vector2.Zero, 96f);
         return rect;
     }
 
     private static RectTransform BigButton(World world, MenuArt art, string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite? icon, string key, float fontSize, out Button button)
     {
-        var rect = Place(world, name, parent, anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = art.Panel;
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        button = rect.GameObject.AddComponent<Button>();
-        var label = Text(world, "Caption", rect, fontSize, Color.White, bold: true, TextAnchor.MiddleCenter);
-        Fill(label.RectTransform);
+        var rect = Place(world, name, parent.Transform, anchor, anchor, new Vector2(0.5f, 0.5f), position, size);
+        button = SpriteButton(world, rect, art.Panel, color, fontSize, out var label);
         if (icon is not null)
         {
-            var mark = Icon(world, rect, icon, Color.White, new Vector2(0f, 0.5f), new Vector2(40f, 0f), 88f);
+            var mark = Icon(world, rect.Transform, icon, Color.White, new Vector2(0f, 0.5f), new Vector2(40f, 0f), 88f);
             mark.RectTransform.Pivot = new Vector2(0f, 0.5f);
             Set(label.RectTransform, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(-150f, 0f));
         }
 
-        Caption(label, key);
+        Localized(label, key);
         return rect;
     }
 
-    private static RectTransform Panel(World world, MenuArt art, string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    private static RectTransform Card(World world, MenuArt art, string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
-        var rect = Place(world, name, parent, anchor, anchor, anchor, position, size);
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = art.Panel;
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        image.RaycastTarget = false;
+        var rect = Place(world, name, parent.Transform, anchor, anchor, anchor, position, size);
+        Image(rect, art.Panel, color, sliced: true);
         return rect;
     }
 
-    private static Slider Bar(World world, MenuArt art, RectTransform parent, Vector2 position, Vector2 size)
+    private static Slider XpBar(World world, MenuArt art, RectTransform parent, Vector2 position, Vector2 size)
     {
-        var rect = Place(world, "XpBar", parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, position, size);
-        var track = rect.GameObject.AddComponent<Image>();
-        track.Sprite = art.Pill;
-        track.Type = ImageType.Sliced;
-        track.PixelsPerUnitMultiplier = 2.8f;
-        track.Color = MenuArt.Track;
-        track.RaycastTarget = false;
-        var slider = rect.GameObject.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.Transition = SelectionTransition.None;
-        var fill = world.CreateObject("Fill", rect.Transform).AddComponent<RectTransform>();
-        fill.SizeDelta = Vector2.Zero;
-        var fillImage = fill.GameObject.AddComponent<Image>();
-        fillImage.Sprite = art.Pill;
-        fillImage.Type = ImageType.Sliced;
-        fillImage.PixelsPerUnitMultiplier = 2.8f;
-        fillImage.Color = MenuArt.Gold;
-        fillImage.RaycastTarget = false;
-        slider.FillRect = fill;
+        var rect = Place(world, "XpBar", parent.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, position, size);
+        var slider = Bar(world, rect, art.Pill, BarPixelsPerUnit, MenuArt.Track, MenuArt.Gold, raycast: false, interactable: false);
         slider.MinValue = 0f;
         slider.MaxValue = PlayerLevelController.FirstLevelXp;
         slider.SetValueWithoutNotify(0f);
         return slider;
     }
 
-    private static Image Icon(World world, RectTransform parent, Sprite sprite, Color color, Vector2 anchor, Vector2 position, float size)
+    /// <summary>A faint rounded back of one line of a page's list.</summary>
+    private static RectTransform ListRow(World world, MenuArt art, string name, RectTransform rows)
     {
-        var rect = Place(world, "Icon", parent, anchor, anchor, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
-        var image = rect.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
+        var row = Rect(world, name, rows.Transform);
+        Image(row, art.Panel, Color.White.WithAlpha(0.07f), sliced: true, pixelsPerUnit: 1.4f);
+        return row;
     }
 
-    private static Label Text(World world, string name, RectTransform parent, float size, Color color, bool bold, TextAnchor alignment)
+    /// <summary>The rectangle of a page's list, its lines laid out in a grid of <paramref name="columns"/>.</summary>
+    private static RectTransform Grid(World world, string name, RectTransform card, Vector2 position, Vector2 size, Vector2 cell, Vector2 spacing, int columns)
     {
-        var rect = world.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
-        var label = rect.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = bold;
-        label.Alignment = alignment;
-        label.RaycastTarget = false;
-        return label;
-    }
-
-    private static void Caption(Label label, string key) => label.GameObject.AddComponent(new MenuCaption { key = key });
-
-    private static RectTransform Stretch(World world, string name, RectTransform parent)
-    {
-        var rect = world.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
-        Fill(rect);
-        return rect;
-    }
-
-    private static void Fill(RectTransform rect) => Set(rect, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-
-    private static RectTransform Place(World world, string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rect = world.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
-        Set(rect, anchorMin, anchorMax, pivot, position, size);
-        return rect;
-    }
-
-    private static void Set(RectTransform rect, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
+        var rows = Place(world, name, card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), position, size);
+        var grid = rows.GameObject.AddComponent<AlternativeGridLayout>();
+        grid.cellSize = cell;
+        grid.spacing = spacing;
+        grid.constraint = AlternativeGridLayout.Constraint.FixedColumnCount;
+        grid.constraintCount = columns;
+        return rows;
     }
 }

@@ -1,5 +1,5 @@
 using Roadflip.Platform.UI;
-using static HudWidgets;
+using static Widgets;
 
 /// <summary>The notice that progress could not be saved: a strip at the top of the screen, above every panel.</summary>
 public static class SaveNoticeSceneBuilder

@@ -1,23 +1,23 @@
-
 /// <summary>What a scene builder gets: the world to fill, the launch options and where data lives.</summary>
 public sealed class SceneContext
 {
-    public const string DefaultCloudFolder = "cloud";
+    public const string DefaultCloudFolder = PlatformSession.CloudFolderName;
 
-    public SceneContext(World world, LaunchOptions options, string dataPath, SessionSummary summary)
+    /// <exception cref="InvalidOperationException">The platform session has not started: there is no data folder.</exception>
+    public SceneContext(World world, LaunchOptions options, SessionSummary summary)
     {
         World = world ?? throw new ArgumentNullException(nameof(world));
         Options = options ?? throw new ArgumentNullException(nameof(options));
-        DataPath = dataPath ?? throw new ArgumentNullException(nameof(dataPath));
         Summary = summary ?? throw new ArgumentNullException(nameof(summary));
-        CloudPath = options.CloudDir ?? Path.Combine(dataPath, DefaultCloudFolder);
+        DataPath = PlatformSession.DataPath ?? throw new InvalidOperationException("The platform session has not started.");
+        CloudPath = PlatformSession.CloudPath!;
     }
 
     public World World { get; }
 
     public LaunchOptions Options { get; }
 
-    /// <summary>The data folder: progress, settings and the log.</summary>
+    /// <summary>The data folder the platform session started on: progress, settings and the log.</summary>
     public string DataPath { get; }
 
     /// <summary>The folder of the cloud copy: <c>--cloud-dir</c>, or a folder inside the data folder.</summary>

@@ -2,6 +2,7 @@ using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
 using Tolvar.SkinSystem;
 using Tolvar.UI;
+using static Widgets;
 
 /// <summary>
 /// Builds the workshop screen on a canvas of its own: the back control and wallet along the top, the six
@@ -35,7 +36,7 @@ public static class WorkshopSceneBuilder
         });
 
         canvasObject.AddComponent(new LevelSkinUnlocks());
-        var screen = Stretch(world, "Workshop", canvas.RectTransform);
+        var screen = Stretch(world, "Workshop", canvas.Transform);
         screen.SizeDelta = WorkshopController.ClosedSizeDelta;
         controller._rectTransform = screen;
 
@@ -44,7 +45,7 @@ public static class WorkshopSceneBuilder
         BuildCarousel(world, screen, controller);
         controller.packPanel = BuildPackPanel(world, screen);
 
-        var gauge = Anchored(world, "SpeedometerPreview", screen, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(300f, 300f));
+        var gauge = Place(world, "SpeedometerPreview", screen.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(300f, 300f));
         controller.speedometerContainer = gauge.Transform;
 
         // Last, so the question covers everything else on the screen.
@@ -59,16 +60,16 @@ public static class WorkshopSceneBuilder
 
     private static void BuildTopBar(World world, RectTransform screen, WorkshopController controller)
     {
-        var back = AddButton(world, "Back", screen, WorkshopArt.Pill, WorkshopArt.Card, out var backLabel);
-        Place(back.RectTransform(), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(240f, 88f));
+        var back = SpriteButton(world, Rect(world, "Back", screen.Transform), WorkshopArt.Pill, WorkshopArt.Card, 40f, out var backLabel);
+        Set(back.RectTransform(), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -36f), new Vector2(240f, 88f));
         Localized(backLabel, () => "‹ " + "WS_Back".Localize());
         back.OnClick.AddListener(controller.RequestClose);
 
-        var title = AddLabel(world, "Title", screen, 64f, Color.White, bold: true);
-        Place(title.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(310f, -36f), new Vector2(700f, 88f));
+        var title = Text(world, "Title", screen.Transform, 64f, Color.White, bold: true, TextAnchor.MiddleLeft);
+        Set(title.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(310f, -36f), new Vector2(700f, 88f));
         Localized(title, () => "MM_Workshop".Localize());
 
-        var wallet = Anchored(world, "Wallet", screen, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(520f, 88f));
+        var wallet = Place(world, "Wallet", screen.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -36f), new Vector2(520f, 88f));
         var row = wallet.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 16f;
         row.ChildForceExpandWidth = false;
@@ -83,17 +84,11 @@ public static class WorkshopSceneBuilder
         var element = pill.GameObject.AddComponent<LayoutElement>();
         element.PreferredWidth = 250f;
         element.PreferredHeight = 88f;
-        var image = pill.GameObject.AddComponent<Image>();
-        image.Sprite = WorkshopArt.Pill;
-        image.Type = ImageType.Sliced;
-        image.Color = WorkshopArt.Ink.WithAlpha(0.85f);
-        image.RaycastTarget = false;
-        var iconRect = Anchored(world, "Icon", pill, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(58f, 58f));
-        var iconImage = iconRect.GameObject.AddComponent<Image>();
-        iconImage.Sprite = icon;
+        Image(pill, WorkshopArt.Pill, WorkshopArt.Ink.WithAlpha(0.85f), sliced: true);
+        var iconRect = Place(world, "Icon", pill.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(58f, 58f));
+        var iconImage = Image(iconRect, icon, Color.White);
         iconImage.PreserveAspect = true;
-        iconImage.RaycastTarget = false;
-        var amount = AddLabel(world, "Amount", pill, 44f, Color.White, bold: true);
+        var amount = Text(world, "Amount", pill.Transform, 44f, Color.White, bold: true, TextAnchor.MiddleLeft);
         Fill(amount.RectTransform);
         amount.Alignment = TextAnchor.MiddleRight;
         amount.Margins = new Vector4(84f, 0f, 28f, 0f);
@@ -103,14 +98,14 @@ public static class WorkshopSceneBuilder
 
     private static void BuildCategories(World world, RectTransform screen, WorkshopController controller)
     {
-        var column = Anchored(world, "Categories", screen, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 10f), new Vector2(400f, 6 * 92f + 5 * 12f));
+        var column = Place(world, "Categories", screen.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 10f), new Vector2(400f, 6 * 92f + 5 * 12f));
         var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 12f;
         layout.ChildForceExpandHeight = false;
         for (var k = 0; k < WorkshopController.CategoryCount; k++)
         {
             var category = (SkinCategory)k;
-            var button = AddButton(world, "Category" + category, column, WorkshopArt.Panel, Color.White, out var label);
+            var button = SpriteButton(world, Rect(world, "Category" + category, column.Transform), WorkshopArt.Panel, Color.White, 40f, out var label);
             button.GameObject.AddComponent<LayoutElement>().PreferredHeight = 92f;
 
             // The category on show is the one not interactable; its disabled tint is the highlight.
@@ -119,10 +114,8 @@ public static class WorkshopSceneBuilder
             label.FontSize = 34f;
             label.Margins = new Vector4(96f, 0f, 16f, 0f);
             Localized(label, () => (WorkshopController.CategoryKeyPrefix + category).Localize());
-            var icon = Anchored(world, "Icon", button.RectTransform(), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(56f, 56f));
-            var iconImage = icon.GameObject.AddComponent<Image>();
-            iconImage.Sprite = WorkshopArt.CategoryIcon(category);
-            iconImage.RaycastTarget = false;
+            var icon = Place(world, "Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(56f, 56f));
+            Image(icon, WorkshopArt.CategoryIcon(category), Color.White);
             var index = k;
             button.OnClick.AddListener(() => controller.ChangeCategory(index));
             controller.categoriesButtons[k] = button;
@@ -131,30 +124,24 @@ public static class WorkshopSceneBuilder
 
     private static void BuildCarousel(World world, RectTransform screen, WorkshopController controller)
     {
-        var card = Anchored(world, "Carousel", screen, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-40f, 36f), new Vector2(920f, 300f));
-        var cardImage = card.GameObject.AddComponent<Image>();
-        cardImage.Sprite = WorkshopArt.Panel;
-        cardImage.Type = ImageType.Sliced;
-        cardImage.Color = WorkshopArt.Ink.WithAlpha(0.88f);
+        var card = Place(world, "Carousel", screen.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-40f, 36f), new Vector2(920f, 300f));
+        Image(card, WorkshopArt.Panel, WorkshopArt.Ink.WithAlpha(0.88f), sliced: true, raycast: true);
 
-        var category = AddLabel(world, "CategoryTitle", card, 30f, WorkshopArt.Accent, bold: true);
-        Place(category.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -18f), new Vector2(-320f, 44f), new Vector2(0.5f, 1f));
+        var category = Text(world, "CategoryTitle", card.Transform, 30f, WorkshopArt.Accent, bold: true, TextAnchor.MiddleLeft);
+        Set(category.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(-320f, 44f));
         category.Alignment = TextAnchor.MiddleCenter;
         controller.skinCategoryText = category;
 
-        var name = AddLabel(world, "SkinName", card, 58f, Color.White, bold: true);
-        Place(name.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -62f), new Vector2(-320f, 76f), new Vector2(0.5f, 1f));
+        var name = Text(world, "SkinName", card.Transform, 58f, Color.White, bold: true, TextAnchor.MiddleLeft);
+        Set(name.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(-320f, 76f));
         name.Alignment = TextAnchor.MiddleCenter;
         name.Overflow = TextOverflow.Ellipsis;
         controller.skinNameText = name;
 
-        var owned = Anchored(world, "Owned", card, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(220f, 40f));
-        var tick = Anchored(world, "Tick", owned, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(32f, 32f));
-        var tickImage = tick.GameObject.AddComponent<Image>();
-        tickImage.Sprite = WorkshopArt.Check;
-        tickImage.Color = WorkshopArt.Teal;
-        tickImage.RaycastTarget = false;
-        var ownedLabel = AddLabel(world, "Caption", owned, 30f, WorkshopArt.Teal, bold: true);
+        var owned = Place(world, "Owned", card.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -138f), new Vector2(220f, 40f));
+        var tick = Place(world, "Tick", owned.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(32f, 32f));
+        Image(tick, WorkshopArt.Check, WorkshopArt.Teal);
+        var ownedLabel = Text(world, "Caption", owned.Transform, 30f, WorkshopArt.Teal, bold: true, TextAnchor.MiddleLeft);
         Fill(ownedLabel.RectTransform);
         ownedLabel.Margins = new Vector4(64f, 0f, 0f, 0f);
         Localized(ownedLabel, () => WorkshopController.OwnedKey.Localize());
@@ -165,13 +152,13 @@ public static class WorkshopSceneBuilder
         controller.skinButtons[1] = ArrowButton(world, card, WorkshopArt.ArrowRight, new Vector2(1f, 1f), new Vector2(-30f, -36f));
         controller.skinButtons[1].OnClick.AddListener(() => controller.ChangeSkin(1));
 
-        var actions = Anchored(world, "Actions", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(-60f, PurchaseButtonSize.Y));
+        var actions = Place(world, "Actions", card.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(-60f, PurchaseButtonSize.Y));
         var row = actions.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 20f;
         row.ChildForceExpandWidth = false;
         row.ChildAlignment = TextAnchor.MiddleCenter;
 
-        var select = AddButton(world, "Select", actions, WorkshopArt.Pill, WorkshopArt.Teal, out var selectLabel);
+        var select = SpriteButton(world, Rect(world, "Select", actions.Transform), WorkshopArt.Pill, WorkshopArt.Teal, 40f, out var selectLabel);
         var selectElement = select.GameObject.AddComponent<LayoutElement>();
         selectElement.PreferredWidth = 380f;
         selectElement.PreferredHeight = PurchaseButtonSize.Y;
@@ -185,23 +172,18 @@ public static class WorkshopSceneBuilder
 
     private static Button ArrowButton(World world, RectTransform card, Sprite arrow, Vector2 anchor, Vector2 position)
     {
-        var button = AddButton(world, "Arrow", card, WorkshopArt.Disc, WorkshopArt.CardLight, out var label);
+        var button = SpriteButton(world, Rect(world, "Arrow", card.Transform), WorkshopArt.Disc, WorkshopArt.CardLight, 40f, out var label);
         label.GameObject.SetActive(false);
-        Place(button.RectTransform(), anchor, anchor, position, new Vector2(120f, 120f), new Vector2(anchor.X, 1f));
-        var icon = Stretch(world, "Chevron", button.RectTransform());
-        var image = icon.GameObject.AddComponent<Image>();
-        image.Sprite = arrow;
-        image.RaycastTarget = false;
+        Set(button.RectTransform(), anchor, anchor, new Vector2(anchor.X, 1f), position, new Vector2(120f, 120f));
+        var icon = Stretch(world, "Chevron", button.Transform);
+        Image(icon, arrow, Color.White);
         return button;
     }
 
     private static PackPanel BuildPackPanel(World world, RectTransform screen)
     {
-        var panelRect = Anchored(world, "PackPanel", screen, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(460f, 0f));
-        var image = panelRect.GameObject.AddComponent<Image>();
-        image.Sprite = WorkshopArt.Panel;
-        image.Type = ImageType.Sliced;
-        image.Color = WorkshopArt.Ink.WithAlpha(0.9f);
+        var panelRect = Place(world, "PackPanel", screen.Transform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(460f, 0f));
+        Image(panelRect, WorkshopArt.Panel, WorkshopArt.Ink.WithAlpha(0.9f), sliced: true, raycast: true);
         var column = panelRect.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Padding = new RectOffset(30, 30, 26, 30);
         column.Spacing = 10f;
@@ -209,25 +191,24 @@ public static class WorkshopSceneBuilder
         column.ChildForceExpandWidth = true;
         panelRect.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
 
-        var caption = AddLabel(world, "PackCaption", panelRect, 28f, WorkshopArt.Accent, bold: true);
+        var caption = Text(world, "PackCaption", panelRect.Transform, 28f, WorkshopArt.Accent, bold: true, TextAnchor.MiddleLeft);
         caption.GameObject.AddComponent<LayoutElement>().PreferredHeight = 36f;
         Localized(caption, () => "WS_Pack".Localize().ToUpperInvariant());
 
         var header = world.CreateObject("Header", panelRect.Transform).AddComponent<RectTransform>();
         header.GameObject.AddComponent<LayoutElement>().PreferredHeight = 120f;
-        var badge = Anchored(world, "Badge", header, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
-        var badgeImage = badge.GameObject.AddComponent<Image>();
+        var badge = Place(world, "Badge", header.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        var badgeImage = Image(badge, null, Color.White);
         badgeImage.PreserveAspect = true;
-        badgeImage.RaycastTarget = false;
-        var name = AddLabel(world, "PackName", header, 40f, Color.White, bold: true);
+        var name = Text(world, "PackName", header.Transform, 40f, Color.White, bold: true, TextAnchor.MiddleLeft);
         Fill(name.RectTransform);
         name.Margins = new Vector4(140f, 0f, 0f, 0f);
         name.WordWrap = true;
 
-        var description = AddLabel(world, "PackDescription", panelRect, 28f, WorkshopArt.Muted, bold: false);
+        var description = Text(world, "PackDescription", panelRect.Transform, 28f, WorkshopArt.Muted, bold: false, TextAnchor.MiddleLeft);
         description.WordWrap = true;
 
-        var includes = AddLabel(world, "Includes", panelRect, 28f, WorkshopArt.Accent, bold: true);
+        var includes = Text(world, "Includes", panelRect.Transform, 28f, WorkshopArt.Accent, bold: true, TextAnchor.MiddleLeft);
         includes.GameObject.AddComponent<LayoutElement>().PreferredHeight = 40f;
         Localized(includes, () => "WS_PackIncludes".Localize());
 
@@ -259,35 +240,24 @@ public static class WorkshopSceneBuilder
     /// <summary>The question before a purchase, over the whole screen, and the note after it at the top.</summary>
     private static PurchasePrompt BuildPurchasePrompt(World world, RectTransform screen)
     {
-        var note = Anchored(world, "BoughtNote", screen, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 84f));
-        var noteImage = note.GameObject.AddComponent<Image>();
-        noteImage.Sprite = WorkshopArt.Pill;
-        noteImage.Type = ImageType.Sliced;
-        noteImage.Color = WorkshopArt.Teal;
-        noteImage.RaycastTarget = false;
-        var noteText = AddLabel(world, "Text", note, 38f, Color.White, bold: true);
+        var note = Place(world, "BoughtNote", screen.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 84f));
+        Image(note, WorkshopArt.Pill, WorkshopArt.Teal, sliced: true);
+        var noteText = Text(world, "Text", note.Transform, 38f, Color.White, bold: true, TextAnchor.MiddleLeft);
         Fill(noteText.RectTransform);
         noteText.Alignment = TextAnchor.MiddleCenter;
         noteText.Overflow = TextOverflow.Ellipsis;
         note.GameObject.SetActive(false);
 
-        var dialog = Stretch(world, "PurchasePrompt", screen);
-        var dim = dialog.GameObject.AddComponent<Image>();
-        dim.Sprite = SpriteRegistry.Require(BasicSprites.WhiteName);
-        dim.Color = WorkshopArt.Ink.WithAlpha(0.7f);
-        dim.RaycastTarget = true;
-        var card = Anchored(world, "Card", dialog, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(980f, 440f));
-        var cardImage = card.GameObject.AddComponent<Image>();
-        cardImage.Sprite = WorkshopArt.Panel;
-        cardImage.Type = ImageType.Sliced;
-        cardImage.Color = WorkshopArt.Card;
-        cardImage.RaycastTarget = true;
-        var message = AddLabel(world, "Message", card, 46f, Color.White, bold: true);
-        Place(message.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, -40f), new Vector2(-100f, 220f), new Vector2(0.5f, 1f));
+        var dialog = Stretch(world, "PurchasePrompt", screen.Transform);
+        Image(dialog, SpriteRegistry.Require(BasicSprites.WhiteName), WorkshopArt.Ink.WithAlpha(0.7f), raycast: true);
+        var card = Place(world, "Card", dialog.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(980f, 440f));
+        Image(card, WorkshopArt.Panel, WorkshopArt.Card, sliced: true, raycast: true);
+        var message = Text(world, "Message", card.Transform, 46f, Color.White, bold: true, TextAnchor.MiddleLeft);
+        Set(message.RectTransform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(-100f, 220f));
         message.Alignment = TextAnchor.MiddleCenter;
         message.WordWrap = true;
 
-        var buttons = Anchored(world, "Buttons", card, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(-100f, 110f));
+        var buttons = Place(world, "Buttons", card.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(-100f, 110f));
         var row = buttons.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 40f;
         row.ChildForceExpandWidth = false;
@@ -308,20 +278,14 @@ public static class WorkshopSceneBuilder
         confirm.OnClick.AddListener(prompt.Confirm);
         cancel.OnClick.AddListener(prompt.Cancel);
 
-        var ring = Anchored(world, "Focus", dialog, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var ringImage = ring.GameObject.AddComponent<Image>();
-        ringImage.Sprite = EndPanelArt.Get(EndPanelArt.FocusName);
-        ringImage.Type = ImageType.Sliced;
-        ringImage.RaycastTarget = false;
-        ring.GameObject.SetActive(false);
-        dialog.GameObject.AddComponent(new FocusGroup { items = [confirm, cancel], back = prompt.Cancel, indicator = ring });
+        Keys(world, dialog, [confirm, cancel], 0, prompt.Cancel);
         dialog.GameObject.SetActive(false);
         return prompt;
     }
 
     private static Button PromptButton(World world, RectTransform row, string name, Color color, string key)
     {
-        var button = AddButton(world, name, row, WorkshopArt.Pill, color, out var caption);
+        var button = SpriteButton(world, Rect(world, name, row.Transform), WorkshopArt.Pill, color, 40f, out var caption);
         var element = button.GameObject.AddComponent<LayoutElement>();
         element.PreferredWidth = 340f;
         element.PreferredHeight = 110f;
@@ -350,33 +314,25 @@ public static class WorkshopSceneBuilder
         element.PreferredWidth = PurchaseButtonSize.X;
         element.PreferredHeight = PurchaseButtonSize.Y;
 
-        var button = AddButton(world, "Button", root, WorkshopArt.Pill, WorkshopArt.Accent, out var caption);
+        var button = SpriteButton(world, Rect(world, "Button", root.Transform), WorkshopArt.Pill, WorkshopArt.Accent, 40f, out var caption);
         Fill(button.RectTransform());
         caption.GameObject.SetActive(false);
-        var icon = Anchored(world, "Icon", button.RectTransform(), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(60f, 60f));
-        var iconImage = icon.GameObject.AddComponent<Image>();
+        var icon = Place(world, "Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(60f, 60f));
+        var iconImage = Image(icon, null, Color.White);
         iconImage.PreserveAspect = true;
-        iconImage.RaycastTarget = false;
-        var cost = AddLabel(world, "Cost", button.RectTransform(), 44f, WorkshopArt.Ink, bold: true);
+        var cost = Text(world, "Cost", button.Transform, 44f, WorkshopArt.Ink, bold: true, TextAnchor.MiddleLeft);
         Fill(cost.RectTransform);
         cost.Alignment = TextAnchor.MiddleCenter;
-        var adText = AddLabel(world, "AdCaption", button.RectTransform(), 38f, Color.White, bold: true);
+        var adText = Text(world, "AdCaption", button.Transform, 38f, Color.White, bold: true, TextAnchor.MiddleLeft);
         Fill(adText.RectTransform);
         adText.Alignment = TextAnchor.MiddleCenter;
         adText.Margins = new Vector4(80f, 0f, 16f, 0f);
 
-        var pill = Stretch(world, "Requirement", root);
-        var pillImage = pill.GameObject.AddComponent<Image>();
-        pillImage.Sprite = WorkshopArt.Pill;
-        pillImage.Type = ImageType.Sliced;
-        pillImage.Color = WorkshopArt.CardLight;
-        pillImage.RaycastTarget = false;
-        var padlock = Anchored(world, "Lock", pill, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(52f, 52f));
-        var padlockImage = padlock.GameObject.AddComponent<Image>();
-        padlockImage.Sprite = WorkshopArt.Lock;
-        padlockImage.Color = WorkshopArt.Accent;
-        padlockImage.RaycastTarget = false;
-        var level = AddLabel(world, "Level", pill, 34f, Color.White, bold: true);
+        var pill = Stretch(world, "Requirement", root.Transform);
+        Image(pill, WorkshopArt.Pill, WorkshopArt.CardLight, sliced: true);
+        var padlock = Place(world, "Lock", pill.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(52f, 52f));
+        Image(padlock, WorkshopArt.Lock, WorkshopArt.Accent);
+        var level = Text(world, "Level", pill.Transform, 34f, Color.White, bold: true, TextAnchor.MiddleLeft);
         Fill(level.RectTransform);
         level.Alignment = TextAnchor.MiddleCenter;
         level.Margins = new Vector4(68f, 0f, 14f, 0f);
@@ -402,69 +358,5 @@ public static class WorkshopSceneBuilder
         });
     });
 
-    /// <summary>Keeps a fixed text in the language shown.</summary>
-    private static void Localized(Label label, Func<string> text)
-    {
-        label.Text = text();
-        label.GameObject.AddComponent(new WorkshopCaption { label = label, text = text });
-    }
-
     private static RectTransform RectTransform(this Button button) => button.GetComponent<RectTransform>()!;
-
-    private static RectTransform Stretch(World world, string name, RectTransform parent)
-    {
-        var rt = world.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
-        Fill(rt);
-        return rt;
-    }
-
-    private static void Fill(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-    }
-
-    private static RectTransform Anchored(World world, string name, RectTransform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var rt = world.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
-        Place(rt, anchorMin, anchorMax, position, size, pivot);
-        return rt;
-    }
-
-    private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot ?? anchorMin;
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-    }
-
-    private static Label AddLabel(World world, string name, RectTransform parent, float size, Color color, bool bold)
-    {
-        var rt = world.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
-        var label = rt.GameObject.AddComponent<Label>();
-        label.FontSize = size;
-        label.Color = color;
-        label.Bold = bold;
-        label.Alignment = TextAnchor.MiddleLeft;
-        label.RaycastTarget = false;
-        return label;
-    }
-
-    private static Button AddButton(World world, string name, RectTransform parent, Sprite sprite, Color color, out Label caption)
-    {
-        var rt = world.CreateObject(name, parent.Transform).AddComponent<RectTransform>();
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        var button = rt.GameObject.AddComponent<Button>();
-        caption = AddLabel(world, "Caption", rt, 40f, Color.White, bold: true);
-        caption.Alignment = TextAnchor.MiddleCenter;
-        Fill(caption.RectTransform);
-        return button;
-    }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Roadflip.Platform.Languages;
 using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
 
@@ -7,13 +6,11 @@ using Tolvar.Common.Utils;
 /// The display part of the settings page: the full-screen and vsync switches and the frame-rate cap.
 /// It shows the stored values whenever it is shown (the window's own full-screen key may have changed one).
 /// </summary>
-public sealed class DisplayOptionsPanel : Component
+public sealed class DisplayOptionsPanel : LanguageFollower
 {
     public SimpleToggle? fullscreenToggle;
     public SimpleToggle? vsyncToggle;
     public Label? capText;
-
-    private bool _listening;
 
     public void SetFullscreen(bool on) => DisplaySettings.Fullscreen = on;
 
@@ -25,7 +22,7 @@ public sealed class DisplayOptionsPanel : Component
         Refresh();
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         fullscreenToggle?.SetStatusSilently(DisplaySettings.Fullscreen);
         vsyncToggle?.SetStatusSilently(DisplaySettings.Vsync);
@@ -36,37 +33,12 @@ public sealed class DisplayOptionsPanel : Component
         }
     }
 
-    protected override void OnEnable()
-    {
-        Refresh();
-        if (!_listening)
-        {
-            Localization.LanguageChanged += OnLanguageChanged;
-            _listening = true;
-        }
-    }
-
-    protected override void OnDisable() => StopListening();
-
-    protected override void OnDestroy() => StopListening();
-
     protected override void Start()
     {
         fullscreenToggle?.OnToggle.AddListener(OnFullscreenToggle);
         vsyncToggle?.OnToggle.AddListener(OnVsyncToggle);
         Refresh();
     }
-
-    private void StopListening()
-    {
-        if (_listening)
-        {
-            Localization.LanguageChanged -= OnLanguageChanged;
-            _listening = false;
-        }
-    }
-
-    private void OnLanguageChanged(string code) => Refresh();
 
     private void OnFullscreenToggle() => SetFullscreen(fullscreenToggle!.status);
 

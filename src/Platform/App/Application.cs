@@ -12,7 +12,7 @@ public static class Application
     public static bool IsHeadless { get; private set; } = true;
 
     /// <summary>The folder for progress, settings, the log and the default cloud copy.</summary>
-    public static string DataPath { get; private set; } = string.Empty;
+    public static string DataPath => PlatformSession.DataPath ?? string.Empty;
 
     /// <summary>Set by <see cref="Quit"/>; the host closes at the end of the frame.</summary>
     public static bool QuitRequested { get; private set; }
@@ -68,11 +68,10 @@ public static class Application
         }
     }
 
-    /// <summary>Forgets every listener and state (between tests).</summary>
-    public static void Reset()
+    /// <summary>Forgets every listener and state; part of the platform session's one reset.</summary>
+    internal static void Reset()
     {
         IsHeadless = true;
-        DataPath = string.Empty;
         QuitRequested = false;
         IsFocused = true;
         IsPaused = false;
@@ -86,11 +85,10 @@ public static class Application
         Quitting = null;
     }
 
-    /// <summary>Called by the host once, before the scene is built.</summary>
-    internal static void Configure(bool headless, string dataPath)
+    /// <summary>Called by the platform session as it starts, before the scene is built.</summary>
+    internal static void Configure(bool headless)
     {
         IsHeadless = headless;
-        DataPath = dataPath;
         QuitRequested = false;
         IsFocused = true;
         IsPaused = false;

@@ -4,7 +4,7 @@ namespace Roadflip.Platform.Art;
 
 /// <summary>
 /// Sprites by name ("bike/frame"), so assets and skins refer to pictures by name. A sprite may be
-/// registered as a factory, drawn the first time it is asked for. <see cref="Reset"/> (tests) forgets
+/// registered as a factory, drawn the first time it is asked for. <see cref="Reset"/> (part of the platform session's one reset) forgets
 /// everything but the basic shapes.
 /// </summary>
 public static class SpriteRegistry
@@ -104,7 +104,7 @@ public static class SpriteRegistry
         }
     }
 
-    public static void Reset()
+    internal static void Reset()
     {
         lock (s_lock)
         {

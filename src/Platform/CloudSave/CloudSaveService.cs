@@ -46,8 +46,8 @@ public static class CloudSaveService
         s_storageChosen = true;
     }
 
-    /// <summary>Back to an empty storage in memory, signed out, nothing pending, no listeners (between tests).</summary>
-    public static void Reset()
+    /// <summary>Back to an empty storage in memory, signed out, nothing pending, no listeners; part of the platform session's one reset.</summary>
+    internal static void Reset()
     {
         s_storage = new CloudStorage();
         s_storageChosen = false;
@@ -73,7 +73,7 @@ public static class CloudSaveService
             IsCloudEnabled = cloudSaveEnabled;
             if (!s_storageChosen && CloudSaveSettings.LocalFilePath is { } local)
             {
-                s_storage = new CloudStorage(local, cloudSaveEnabled ? CloudSaveSettings.ResolvedCloudDirectory : null);
+                s_storage = new CloudStorage(local, cloudSaveEnabled ? CloudSaveSettings.CloudDirectory : null);
                 s_storageChosen = true;
             }
 

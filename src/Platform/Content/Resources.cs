@@ -197,8 +197,8 @@ public static class Resources
         }
     }
 
-    /// <summary>Back to the default root with no registrations, loaders or cached objects (between tests).</summary>
-    public static void Reset()
+    /// <summary>Back to the default root with no registrations, loaders or cached objects; part of the platform session's one reset.</summary>
+    internal static void Reset()
     {
         lock (s_gate)
         {

@@ -107,8 +107,8 @@ public static class Log
         Write(LogLevel.Warning, message);
     }
 
-    /// <summary>Forgets counters and once-keys (between tests).</summary>
-    public static void Reset()
+    /// <summary>Forgets counters and once-keys; part of the platform session's one reset.</summary>
+    internal static void Reset()
     {
         lock (s_lock)
         {

@@ -155,8 +155,8 @@ public static class Localization
         return name[2] is '_' or '-' or '.' or '@' ? BrazilianPortuguese : English;
     }
 
-    /// <summary>Back to English with no tables, no listeners and no remembered missing keys (tests).</summary>
-    public static void Reset()
+    /// <summary>Back to English with no tables, no listeners and no remembered missing keys; part of the platform session's one reset.</summary>
+    internal static void Reset()
     {
         s_tables.Clear();
         s_reportedMissing.Clear();

@@ -115,8 +115,8 @@ public static class GameRandom
         });
     }
 
-    /// <summary>Back to an unseeded generator (between tests).</summary>
-    public static void Reset()
+    /// <summary>Back to an unseeded generator; part of the platform session's one reset.</summary>
+    internal static void Reset()
     {
         InitState(HashCode.Combine(Environment.TickCount64, Environment.ProcessId, Guid.NewGuid()));
     }

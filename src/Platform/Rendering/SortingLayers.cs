@@ -52,8 +52,8 @@ public static class SortingLayers
         return null;
     }
 
-    /// <summary>Back to the built-in layer alone (tests).</summary>
-    public static void Reset()
+    /// <summary>Back to the built-in layer alone; part of the platform session's one reset.</summary>
+    internal static void Reset()
     {
         s_orders.Clear();
         s_orders[Default] = 0;

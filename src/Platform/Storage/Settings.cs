@@ -17,8 +17,8 @@ public static class Settings
         s_current = store;
     }
 
-    /// <summary>A fresh store in memory (between tests).</summary>
-    public static void Reset() => s_current = new SettingsStore();
+    /// <summary>A fresh store in memory; part of the platform session's one reset.</summary>
+    internal static void Reset() => s_current = new SettingsStore();
 
     public static int GetInt(string key, int defaultValue = 0) => s_current.GetInt(key, defaultValue);
 

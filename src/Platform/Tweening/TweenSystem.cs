@@ -41,6 +41,23 @@ public sealed class TweenSystem : IWorldSystem
         }
     }
 
+    /// <summary>A tween with an end is playing (a slide, a fade, a count): something is on its way somewhere.</summary>
+    public bool TransitionPlaying
+    {
+        get
+        {
+            foreach (var t in _tweens)
+            {
+                if (t.IsPlaying && !float.IsPositiveInfinity(t.FullDuration))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     private World World => _world ?? throw new InvalidOperationException("The tween system is not part of a world.");
 
     void IWorldSystem.Attach(World world) => _world = world;

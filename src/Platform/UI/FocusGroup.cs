@@ -158,8 +158,8 @@ public sealed class FocusGroup : Component
         }
     }
 
-    /// <summary>Forgets every open group (between tests).</summary>
-    public static void Reset() => s_open.Clear();
+    /// <summary>Forgets every open group; part of the platform session's one reset.</summary>
+    internal static void Reset() => s_open.Clear();
 
     private void FocusDefault()
     {

@@ -3,14 +3,10 @@ using Roadflip.Platform.Diagnostics;
 
 namespace Roadflip.Hosting;
 
-/// <summary>Where progress, settings, the log and the default cloud copy live.</summary>
+/// <summary>Where progress, settings, the log and the default cloud copy live: found, made and held for the run.</summary>
 internal static class DataFolder
 {
     public const string AppFolderName = "Roadflip";
-
-    public const string LogFileName = "Roadflip.log";
-
-    public const string SettingsFileName = "settings.json";
 
     /// <summary>Held open for as long as a game uses the folder; the system lets go of it when the process ends, crash or not.</summary>
     public const string LockFileName = "roadflip.lock";

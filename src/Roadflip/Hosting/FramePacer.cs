@@ -12,8 +12,14 @@ internal sealed class FramePacer
     /// <summary>The cap when the display does not say its refresh rate.</summary>
     public const double UnknownRefreshHz = 144;
 
-    /// <summary>Enough for menus and pause screens, where nothing moves fast.</summary>
-    public const double CalmHz = 60;
+    /// <summary>
+    /// Enough for menus and pause screens while nothing slides or fades: a gentle pulse and drifting smoke
+    /// look the same, and a software renderer draws half as many frames.
+    /// </summary>
+    public const double CalmHz = 30;
+
+    /// <summary>The slowest refresh rate displays commonly have, for telling a working vsync from none.</summary>
+    private const double SlowestCommonHz = 60;
 
     private const int WindowFrames = 30;
 
@@ -57,7 +63,7 @@ internal sealed class FramePacer
         // shorter than that on average means nothing is holding them. Not knowing the display's rate,
         // anything clearly faster than the slowest common one counts.
         var seconds = (timestamp - _windowStart) / (double)Stopwatch.Frequency;
-        VsyncMissing = seconds < WindowFrames / (_refreshKnown ? _refreshHz : CalmHz) * 0.75;
+        VsyncMissing = seconds < WindowFrames / (_refreshKnown ? _refreshHz : SlowestCommonHz) * 0.75;
         _windowFrames = 0;
     }
 

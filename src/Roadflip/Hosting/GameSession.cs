@@ -1,10 +1,6 @@
 using Roadflip.Platform.App;
-using Roadflip.Platform.CloudSave;
 using Roadflip.Platform.Diagnostics;
-using Roadflip.Platform.Languages;
-using Roadflip.Platform.Randomness;
 using Roadflip.Platform.Scene;
-using Roadflip.Platform.Storage;
 using Roadflip.Platform.UI;
 
 namespace Roadflip.Hosting;
@@ -15,8 +11,6 @@ namespace Roadflip.Hosting;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private const string LanguageKey = "Language";
-
     private readonly double? _secondsLimit;
     private readonly IDisposable _folderLock;
     private bool _finished;
@@ -42,11 +36,12 @@ internal sealed class GameSession : IDisposable
     /// <summary>The run's time is up, or the game asked to quit.</summary>
     public bool ReachedEnd => Application.QuitRequested || (_secondsLimit is { } limit && World.Time.UnscaledTime >= limit - 1e-9);
 
-    /// <summary>Prepares the data folder and the log, then builds the chosen scene.</summary>
+    /// <summary>Prepares the data folder, starts the platform on it, then builds the chosen scene.</summary>
     /// <exception cref="IOException">The data folder cannot be created.</exception>
     /// <exception cref="DataFolderInUseException">Another game runs on the data folder.</exception>
     public static GameSession Start(LaunchOptions options, SceneCatalog catalog, bool headless)
     {
+        // Early, so what the folder's preparation warns of reaches stderr before the log file opens.
         Log.Verbose = options.Verbose;
         var dataPath = DataFolder.Prepare(options.DataDir);
         var folderLock = DataFolder.Lock(dataPath);
@@ -61,7 +56,7 @@ internal sealed class GameSession : IDisposable
                 Log.Error($"Roadflip cannot start: {e.Message}");
             }
 
-            Log.CloseFile();
+            PlatformSession.End();
             folderLock.Dispose();
             throw;
         }
@@ -69,15 +64,10 @@ internal sealed class GameSession : IDisposable
 
     private static GameSession Start(LaunchOptions options, SceneCatalog catalog, bool headless, string dataPath, IDisposable folderLock)
     {
-        Log.OpenFile(Path.Combine(dataPath, DataFolder.LogFileName));
-        Application.Configure(headless, dataPath);
-        ConfigurePlatform(options, dataPath);
-
+        GameStatics.StartPlatform(options, dataPath, headless);
         StartupChecks.CheckFonts(UIFonts.FontsFolder);
         var world = new World();
-        var context = new SceneContext(world, options, dataPath, new SessionSummary());
-        CloudSaveSettings.DataDirectory = dataPath;
-        CloudSaveSettings.CloudDirectory = context.CloudPath;
+        var context = new SceneContext(world, options, new SessionSummary());
         var limit = options.Seconds ?? (headless ? LaunchOptions.DefaultHeadlessSeconds : null);
         Log.Info($"Roadflip starting: scene '{options.Scene}', {(headless ? "headless" : "window")}, data in {dataPath}.");
         try
@@ -95,32 +85,6 @@ internal sealed class GameSession : IDisposable
         }
 
         return new GameSession(options, world, context, limit, folderLock);
-    }
-
-    /// <summary>Device settings, the random generator and the language, before any scene object wakes.</summary>
-    private static void ConfigurePlatform(LaunchOptions options, string dataPath)
-    {
-        Settings.Use(new SettingsStore(Path.Combine(dataPath, DataFolder.SettingsFileName)));
-        Application.Quitting += static () => Settings.Save();
-        Application.FocusLost += static () => Settings.Save();
-        Application.Paused += static () => Settings.Save();
-
-        if (options.Seed is { } seed)
-        {
-            GameRandom.InitState(seed);
-        }
-
-        Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        var stored = Settings.HasKey(LanguageKey) ? Settings.GetString(LanguageKey, "") : null;
-        if (stored is not null && Localization.Languages.Count > 0 && !Localization.Languages.Contains(stored, StringComparer.OrdinalIgnoreCase))
-        {
-            // A stored choice the game has no texts for (a damaged or edited settings file) is forgotten.
-            Log.Warning($"Settings: the stored language \"{stored}\" is not one of {string.Join(", ", Localization.Languages)}; using the system's.");
-            Settings.DeleteKey(LanguageKey);
-            stored = null;
-        }
-
-        Localization.SetLanguage(options.Language ?? stored ?? Localization.SystemLanguage());
     }
 
     /// <summary>Tells the game it is closing (it saves here), then fills in the summary's own counters.</summary>
@@ -157,7 +121,7 @@ internal sealed class GameSession : IDisposable
             Log.Error($"Tearing down the scene failed: {e}");
         }
 
-        Log.CloseFile();
+        PlatformSession.End();
         _folderLock.Dispose();
     }
 }

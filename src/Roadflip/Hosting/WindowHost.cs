@@ -6,6 +6,7 @@ using Roadflip.Platform.App;
 using Roadflip.Platform.Cameras;
 using Roadflip.Platform.Diagnostics;
 using Roadflip.Platform.Scene;
+using Roadflip.Platform.Tweening;
 using Roadflip.Rendering;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -299,8 +300,9 @@ internal sealed class WindowHost : Game
         }
     }
 
-    /// <summary>The menu, a pause or the end of a run: nothing on screen moves fast.</summary>
-    private static bool IsCalm() => !GameManager.gameRunning || GameManager.gamePaused;
+    /// <summary>The menu, a pause or the end of a run, with nothing sliding or fading: nothing on screen moves fast.</summary>
+    private bool IsCalm() =>
+        (!GameManager.gameRunning || GameManager.gamePaused) && _session.World.GetSystem<TweenSystem>() is not { TransitionPlaying: true };
 
     private void HandleHostKeys()
     {

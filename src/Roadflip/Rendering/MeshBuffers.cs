@@ -19,6 +19,9 @@ internal sealed class MeshBuffers : IDisposable
 
     public int IndexCount { get; private set; }
 
+    /// <summary>Every vertex colour is opaque.</summary>
+    public bool OpaqueColors { get; private set; }
+
     public VertexBuffer? Vertices => _vertices;
 
     public IndexBuffer? Indices => _indices;
@@ -63,9 +66,11 @@ internal sealed class MeshBuffers : IDisposable
         }
 
         var vertices = scratch.Vertices(VertexCount);
+        OpaqueColors = true;
         for (var i = 0; i < VertexCount; i++)
         {
             var v = source[i];
+            OpaqueColors &= v.Color.A >= 1f;
             vertices[i] = new VertexPositionColorTexture(XnaConvert.Position(v.Position), XnaConvert.Premultiplied(v.Color), new Microsoft.Xna.Framework.Vector2(v.Uv.X, v.Uv.Y));
         }
 

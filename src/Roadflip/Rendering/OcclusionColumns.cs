@@ -231,20 +231,9 @@ internal sealed class OcclusionColumns
     {
         const float Seam = 0.01f;
         var pairs = points.Length / 2;
-        if (points.Length % 2 != 0 || pairs < 2 || indices.Count != (pairs - 1) * 6)
+        if (!IsPairedStrip(points.Length, indices))
         {
             return false;
-        }
-
-        for (var k = 0; k < pairs - 1; k++)
-        {
-            var o = k * 2;
-            var i = k * 6;
-            if (indices[i] != o || indices[i + 1] != o + 1 || indices[i + 2] != o + 2
-                || indices[i + 3] != o + 1 || indices[i + 4] != o + 3 || indices[i + 5] != o + 2)
-            {
-                return false;
-            }
         }
 
         Array.Clear(_columnState);
@@ -301,6 +290,32 @@ internal sealed class OcclusionColumns
             if (_columnState[c] == 1 && _columnCoveredTo[c] >= ColumnSpan(c).Right - Seam)
             {
                 Cover(c, _columnTop[c], _columnBottom[c]);
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The mesh is a strip of quads between pairs of points, in the order the quick cover expects: point 2k on
+    /// one edge and 2k + 1 across from it, each pair joined to the next by two triangles.
+    /// </summary>
+    public static bool IsPairedStrip(int pointCount, List<int> indices)
+    {
+        var pairs = pointCount / 2;
+        if (pointCount % 2 != 0 || pairs < 2 || indices.Count != (pairs - 1) * 6)
+        {
+            return false;
+        }
+
+        for (var k = 0; k < pairs - 1; k++)
+        {
+            var o = k * 2;
+            var i = k * 6;
+            if (indices[i] != o || indices[i + 1] != o + 1 || indices[i + 2] != o + 2
+                || indices[i + 3] != o + 1 || indices[i + 4] != o + 3 || indices[i + 5] != o + 2)
+            {
+                return false;
             }
         }
 

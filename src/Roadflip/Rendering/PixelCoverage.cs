@@ -53,6 +53,17 @@ internal sealed class PixelCoverage
     public void AddTriangle(XnaVector3 a, XnaVector3 b, XnaVector3 c, in XnaMatrix toClip) =>
         Pixels += ClippedArea(ToPixels(a, toClip), ToPixels(b, toClip), ToPixels(c, toClip), 0f, 0f, _width, _height);
 
+    /// <summary>As above, drawn through a scissor rectangle in pixels.</summary>
+    public void AddTriangle(XnaVector3 a, XnaVector3 b, XnaVector3 c, in XnaMatrix toClip, Microsoft.Xna.Framework.Rectangle scissor) =>
+        Pixels += ClippedArea(
+            ToPixels(a, toClip),
+            ToPixels(b, toClip),
+            ToPixels(c, toClip),
+            Math.Max(0, scissor.Left),
+            Math.Max(0, scissor.Top),
+            Math.Min(_width, scissor.Right),
+            Math.Min(_height, scissor.Bottom));
+
     /// <summary>Triangles already in screen pixels, inside the given scissor rectangle (or the screen).</summary>
     public void AddScreenTriangles(ReadOnlySpan<VertexPositionColorTexture> vertices, ReadOnlySpan<short> indices, Microsoft.Xna.Framework.Rectangle? scissor)
     {

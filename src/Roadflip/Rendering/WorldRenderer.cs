@@ -45,6 +45,8 @@ internal sealed class WorldRenderer : IHostModule
     private int[] _slotOf = new int[256];
     private Vector2[] _fillPoints = new Vector2[256];
     private Vector2 _viewport;
+    private readonly Microsoft.Xna.Framework.Rectangle[] _pieces = new Microsoft.Xna.Framework.Rectangle[ScissorPieces.MaxPieces];
+    private RasterizerState _scissored = null!;
 
     public int DrawOrder => 0;
 
@@ -64,6 +66,7 @@ internal sealed class WorldRenderer : IHostModule
         _white = new Texture2D(_device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData([XnaColor.White]);
         _softDot = BasicSprites.SoftDot(64).Texture;
+        _scissored = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
         _wrapAcross = new SamplerState
         {
             AddressU = TextureAddressMode.Wrap,
@@ -130,7 +133,7 @@ internal sealed class WorldRenderer : IHostModule
 
                     break;
                 case MeshRenderer mesh:
-                    DrawMesh(mesh);
+                    DrawMesh(mesh, _slotOf[i]);
                     break;
                 case TrailRenderer trail:
                     DrawTrail(trail);
@@ -183,6 +186,7 @@ internal sealed class WorldRenderer : IHostModule
         _textures?.Dispose();
         _white?.Dispose();
         _wrapAcross?.Dispose();
+        _scissored?.Dispose();
         _effect?.Dispose();
     }
 
@@ -252,6 +256,7 @@ internal sealed class WorldRenderer : IHostModule
                     OccludeWithBackdrop(sprite, rect);
                     break;
                 case MeshRenderer mesh:
+                    _slotOf[i] = _occlusion.Snapshot();
                     OccludeWithFill(mesh);
                     break;
             }
@@ -552,15 +557,39 @@ internal sealed class WorldRenderer : IHostModule
         return true;
     }
 
-    /// <summary>An opaque mesh (a road's fill) covers the columns it spans between its top and bottom edges.</summary>
+    /// <summary>
+    /// An opaque mesh (a road's fill) covers the columns it spans between its top and bottom edges; a strip
+    /// whose picture is opaque from some row down (a road's edge) covers the rows of it drawn from that row.
+    /// </summary>
     private void OccludeWithFill(MeshRenderer renderer)
     {
         var mesh = renderer.Mesh;
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
-        if (renderer.Color.A < 1f || indices.Count < 3 || (renderer.Texture is { } texture && !TextureCache.FactsOf(_textures.Get(texture)).Opaque))
+        if (renderer.Color.A < 1f || indices.Count < 3)
         {
             return;
+        }
+
+        var strip = false;
+        var opaqueFromV = 0f;
+        var opaqueToV = 1f;
+        if (renderer.Texture is { } texture)
+        {
+            var facts = TextureCache.FactsOf(_textures.Get(texture));
+            if (!facts.Opaque)
+            {
+                if (facts.OpaqueFromAll >= facts.Height || !OcclusionColumns.IsPairedStrip(vertices.Count, indices))
+                {
+                    return;
+                }
+
+                strip = true;
+                opaqueFromV = facts.OpaqueFromAll / (float)facts.Height;
+
+                // Wrapped sampling blends the bottom row with the top one in the last half texel.
+                opaqueToV = texture.Repeat ? 1f - (1f / facts.Height) : 1f;
+            }
         }
 
         if (_fillPoints.Length < vertices.Count)
@@ -574,7 +603,45 @@ internal sealed class WorldRenderer : IHostModule
             _fillPoints[v] = ToPixels(Vector2.Transform(vertices[v].Position, m));
         }
 
+        if (strip && !ToOpaqueRows(vertices, _fillPoints, opaqueFromV, opaqueToV))
+        {
+            return;
+        }
+
         _occlusion.CoverWithTriangles(_fillPoints.AsSpan(0, vertices.Count), indices);
+    }
+
+    /// <summary>
+    /// Moves each pair of a strip's screen points in to where its picture is opaque, between texture rows
+    /// <paramref name="fromV"/> and <paramref name="toV"/>; false when a pair has no opaque rows or its
+    /// texture rows are not all inside the picture.
+    /// </summary>
+    internal static bool ToOpaqueRows(IReadOnlyList<Vertex2D> vertices, Span<Vector2> points, float fromV, float toV)
+    {
+        for (var k = 0; k + 1 < vertices.Count; k += 2)
+        {
+            var va = vertices[k].Uv.Y;
+            var vb = vertices[k + 1].Uv.Y;
+            if (va > vb)
+            {
+                (va, vb) = (vb, va);
+                (points[k], points[k + 1]) = (points[k + 1], points[k]);
+            }
+
+            if (va < 0f || vb > 1f || vb - va < 1e-6f || vb <= fromV || va >= toV)
+            {
+                return false;
+            }
+
+            var a = points[k];
+            var b = points[k + 1];
+            var t0 = Math.Max(0f, (fromV - va) / (vb - va));
+            var t1 = Math.Min(1f, (toV - va) / (vb - va));
+            points[k] = Vector2.Lerp(a, b, t0);
+            points[k + 1] = Vector2.Lerp(a, b, t1);
+        }
+
+        return true;
     }
 
     private static SamplerState SamplerFor(Texture texture) =>
@@ -625,7 +692,7 @@ internal sealed class WorldRenderer : IHostModule
             Vertex(Vector2.Transform(new Vector2(left, bottom), m), color, u0, v1));
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    private void DrawMesh(MeshRenderer renderer, int slot)
     {
         var mesh = renderer.Mesh;
         if (mesh.Vertices.Count == 0 || mesh.Indices.Count < 3)
@@ -647,29 +714,110 @@ internal sealed class WorldRenderer : IHostModule
         var sampler = texture is null ? SamplerState.LinearClamp : SamplerFor(texture);
         var tint = renderer.Color;
         var a = Math.Clamp(tint.A, 0f, 1f);
-        _batch.ApplyEffect(gpu, sampler, XnaConvert.ToXna(renderer.Transform.LocalToWorld), new XnaVector3(tint.R * a, tint.G * a, tint.B * a), a);
-        if (_coverage is { } coverage)
+        var pieces = VisiblePieces(renderer, slot);
+        if (pieces == 0)
         {
-            CountMesh(coverage, mesh, XnaConvert.ToXna(renderer.Transform.LocalToWorld) * _worldProjection);
+            return;
         }
 
+        var opaque = a >= 1f && buffers.OpaqueColors && (texture is null || TextureCache.FactsOf(gpu).Opaque);
+        if (opaque)
+        {
+            _batch.SetBlend(BlendState.Opaque);
+        }
+
+        var toWorld = XnaConvert.ToXna(renderer.Transform.LocalToWorld);
+        _batch.ApplyEffect(gpu, sampler, toWorld, new XnaVector3(tint.R * a, tint.G * a, tint.B * a), a);
         _device.SetVertexBuffer(buffers.Vertices);
         _device.Indices = buffers.Indices;
-        _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, buffers.IndexCount / 3);
-        _batch.DrawCalls++;
+        if (pieces < 0)
+        {
+            if (_coverage is { } coverage)
+            {
+                CountMesh(coverage, mesh, toWorld * _worldProjection, null);
+            }
+
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, buffers.IndexCount / 3);
+            _batch.DrawCalls++;
+        }
+        else
+        {
+            // Only the parts nearer pictures leave in view, each through its own scissor rectangle.
+            _device.RasterizerState = _scissored;
+            for (var p = 0; p < pieces; p++)
+            {
+                _device.ScissorRectangle = _pieces[p];
+                if (_coverage is { } coverage)
+                {
+                    CountMesh(coverage, mesh, toWorld * _worldProjection, _pieces[p]);
+                }
+
+                _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, buffers.IndexCount / 3);
+                _batch.DrawCalls++;
+            }
+
+            _device.RasterizerState = RasterizerState.CullNone;
+            _device.ScissorRectangle = new Microsoft.Xna.Framework.Rectangle(0, 0, (int)_viewport.X, (int)_viewport.Y);
+        }
+
+        if (opaque)
+        {
+            _batch.SetBlend(BlendState.AlphaBlend);
+        }
     }
 
-    private static void CountMesh(PixelCoverage coverage, Mesh2D mesh, in XnaMatrix toClip)
+    /// <summary>
+    /// Where a mesh is to be drawn: -1 for all of it in one go, 0 when none of it is on the screen, else the number
+    /// of scissor rectangles in <see cref="_pieces"/> that leave out the rows nearer opaque pictures hide.
+    /// </summary>
+    private int VisiblePieces(MeshRenderer renderer, int slot)
+    {
+        var vertices = renderer.Mesh.Vertices;
+        var m = renderer.Transform.LocalToWorld;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var v = 0; v < vertices.Count; v++)
+        {
+            var p = ToPixels(Vector2.Transform(vertices[v].Position, m));
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+
+        minX = MathF.Max(minX, 0f);
+        minY = MathF.Max(minY, 0f);
+        maxX = MathF.Min(maxX, _viewport.X);
+        maxY = MathF.Min(maxY, _viewport.Y);
+        if (maxX <= minX || maxY <= minY)
+        {
+            return 0;
+        }
+
+        if (slot < 0)
+        {
+            return -1;
+        }
+
+        return ScissorPieces.Around(_occlusion, slot, new PixelRect(minX, minY, maxX, maxY), _pieces);
+    }
+
+    private static void CountMesh(PixelCoverage coverage, Mesh2D mesh, in XnaMatrix toClip, Microsoft.Xna.Framework.Rectangle? scissor)
     {
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
         for (var i = 0; i + 2 < indices.Count; i += 3)
         {
-            coverage.AddTriangle(
-                XnaConvert.Position(vertices[indices[i]].Position),
-                XnaConvert.Position(vertices[indices[i + 1]].Position),
-                XnaConvert.Position(vertices[indices[i + 2]].Position),
-                toClip);
+            var a = XnaConvert.Position(vertices[indices[i]].Position);
+            var b = XnaConvert.Position(vertices[indices[i + 1]].Position);
+            var c = XnaConvert.Position(vertices[indices[i + 2]].Position);
+            if (scissor is { } rect)
+            {
+                coverage.AddTriangle(a, b, c, toClip, rect);
+            }
+            else
+            {
+                coverage.AddTriangle(a, b, c, toClip);
+            }
         }
     }
 

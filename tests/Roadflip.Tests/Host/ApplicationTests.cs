@@ -3,18 +3,11 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Host;
 
 [Collection(SceneCollection.Name)]
-public sealed class ApplicationTests : IDisposable
+public sealed class ApplicationTests : TestSession
 {
     public ApplicationTests()
+        : base(start: false)
     {
-        Application.Reset();
-        Log.Reset();
-    }
-
-    public void Dispose()
-    {
-        Application.Reset();
-        Log.Reset();
     }
 
     public static TheoryData<bool?, bool> EscapeCases => new()
@@ -97,12 +90,14 @@ public sealed class ApplicationTests : IDisposable
     public void Reset_forgets_listeners_and_state()
     {
         var calls = 0;
+        PlatformSession.Start(new PlatformOptions { DataPath = DataPath, Headless = false });
         Application.FocusLost += () => calls++;
         Application.EscapeHandler = () => true;
-        Application.Configure(headless: false, "/tmp/somewhere");
         Application.Quit();
+        Assert.False(Application.IsHeadless);
+        Assert.Equal(DataPath, Application.DataPath);
 
-        Application.Reset();
+        PlatformSession.Reset();
         Application.NotifyFocus(false);
         Application.PressEscape();
 

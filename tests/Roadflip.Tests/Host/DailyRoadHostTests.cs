@@ -1,24 +1,15 @@
 using System.Text.Json;
 using Roadflip.Hosting;
-using Roadflip.Platform.Art;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Host;
 
 [Collection(SceneCollection.Name)]
-public sealed class DailyRoadHostTests : IDisposable
+public sealed class DailyRoadHostTests : TestSession
 {
     public DailyRoadHostTests()
+        : base(start: false)
     {
-        Application.Reset();
-        Log.Reset();
-    }
-
-    public void Dispose()
-    {
-        Log.CloseFile();
-        Application.Reset();
-        Log.Reset();
     }
 
     [Fact]
@@ -80,8 +71,8 @@ public sealed class DailyRoadHostTests : IDisposable
 
     private static JsonElement Ride(int seed, DateOnly? day, string? dataDir, string? replay = null, bool autopilot = true)
     {
+        // Each ride is a launch of its own: starting the platform again resets everything first.
         using var data = new TempDir();
-        ResetStatics();
         var options = new LaunchOptions
         {
             Headless = true,
@@ -95,20 +86,8 @@ public sealed class DailyRoadHostTests : IDisposable
         };
         var output = new StringWriter();
         Assert.Equal(0, HeadlessHost.Run(options, SceneCatalog.CreateDefault(), output));
-        Log.CloseFile();
-        ResetStatics();
         var line = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
         using var json = JsonDocument.Parse(line);
         return json.RootElement.Clone();
-    }
-
-    // Each session is a fresh launch of the program, statics included.
-    private static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        Settings.Reset();
-        SpriteRegistry.Reset();
-        Resources.Reset();
-        Application.Reset();
     }
 }

@@ -8,9 +8,9 @@ public sealed class FramePacerTests
     [Theory]
     [InlineData(60, 1000.0 / 60, false, 0, 0)] // vsync holds frames at the refresh
     [InlineData(60, 1000.0 / 40, false, 0, 0)] // slower than the refresh: nothing to hold back
-    [InlineData(60, 1000.0 / 200, true, 60, 60)] // far faster than a 60 Hz display shows
-    [InlineData(144, 1000.0 / 500, true, 144, 60)]
-    [InlineData(0, 1000.0 / 150, true, 144, 60)] // unknown display: 144 at most, calm screens at 60
+    [InlineData(60, 1000.0 / 200, true, 60, 30)] // far faster than a 60 Hz display shows
+    [InlineData(144, 1000.0 / 500, true, 144, 30)]
+    [InlineData(0, 1000.0 / 150, true, 144, 30)] // unknown display: 144 at most, calm screens at 30
     [InlineData(0, 1000.0 / 60, false, 144, 144)]
     public void The_cap_comes_on_only_when_frames_outrun_the_display(int refreshHz, double intervalMs, bool fast, double riding, double calm)
     {
@@ -31,8 +31,9 @@ public sealed class FramePacerTests
     [InlineData(60, true, 0, 0, 0)] // vsync that holds, no cap: vsync paces
     [InlineData(60, true, 144, 144, 144)] // a cap above the refresh changes nothing a working vsync does
     [InlineData(144, true, 60, 60, 60)] // a cap below the refresh holds it down
-    [InlineData(60, false, 0, 0, 60)] // vsync off, no cap: riding runs free, menus stay calm
-    [InlineData(60, false, 240, 240, 60)]
+    [InlineData(60, false, 0, 0, 30)] // vsync off, no cap: riding runs free, menus stay calm
+    [InlineData(60, false, 240, 240, 30)]
+    [InlineData(60, false, 20, 20, 20)] // a cap below the calm rate holds the menus too
     [InlineData(0, true, 120, 120, 120)] // unknown display: the cap is lower than the 144 guess
     public void The_players_cap_and_vsync_choice_set_the_rate(int refreshHz, bool vsync, int cap, double riding, double calm)
     {

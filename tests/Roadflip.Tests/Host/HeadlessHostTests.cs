@@ -5,28 +5,17 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Host;
 
 [Collection(SceneCollection.Name)]
-public sealed class HeadlessHostTests : IDisposable
+public sealed class HeadlessHostTests : TestSession
 {
-    private readonly TempDir _data = new();
-
     public HeadlessHostTests()
+        : base(start: false)
     {
-        Application.Reset();
-        Log.Reset();
-    }
-
-    public void Dispose()
-    {
-        Log.CloseFile();
-        Application.Reset();
-        Log.Reset();
-        _data.Dispose();
     }
 
     [Fact]
     public void The_demo_scene_runs_for_the_seconds_asked_and_prints_one_summary_line()
     {
-        var (exit, lines) = Run(new LaunchOptions { Headless = true, Seconds = 2, DataDir = _data.Path }, SceneCatalog.CreateDefault());
+        var (exit, lines) = Run(new LaunchOptions { Headless = true, Seconds = 2, DataDir = DataPath }, SceneCatalog.CreateDefault());
 
         Assert.Equal(0, exit);
         var line = Assert.Single(lines);
@@ -41,13 +30,13 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal(120, root.GetProperty("frames").GetInt64());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.True(root.GetProperty("wallSeconds").GetDouble() > 0);
-        Assert.True(File.Exists(_data.File(DataFolder.LogFileName)));
+        Assert.True(File.Exists(DataFile(PlatformSession.LogFileName)));
     }
 
     [Fact]
     public void Without_seconds_a_headless_run_stops_at_the_default()
     {
-        var (_, lines) = Run(new LaunchOptions { Headless = true, DataDir = _data.Path }, EmptyCatalog(_ => { }));
+        var (_, lines) = Run(new LaunchOptions { Headless = true, DataDir = DataPath }, EmptyCatalog(_ => { }));
 
         using var json = JsonDocument.Parse(lines[^1]);
         Assert.Equal(LaunchOptions.DefaultHeadlessSeconds, json.RootElement.GetProperty("simSeconds").GetDouble(), 2);
@@ -62,7 +51,7 @@ public sealed class HeadlessHostTests : IDisposable
             throw new InvalidOperationException("the builder broke too");
         });
 
-        var (exit, lines) = Run(new LaunchOptions { Headless = true, Seconds = 3.5, DataDir = _data.Path }, catalog);
+        var (exit, lines) = Run(new LaunchOptions { Headless = true, Seconds = 3.5, DataDir = DataPath }, catalog);
 
         Assert.Equal(1, exit);
         using var json = JsonDocument.Parse(lines[^1]);
@@ -84,7 +73,7 @@ public sealed class HeadlessHostTests : IDisposable
             };
         });
 
-        var (exit, lines) = Run(new LaunchOptions { Headless = true, Seconds = 30, DataDir = _data.Path }, catalog);
+        var (exit, lines) = Run(new LaunchOptions { Headless = true, Seconds = 30, DataDir = DataPath }, catalog);
 
         Assert.Equal(0, exit);
         Assert.Equal(1, quittingCalls);
@@ -96,7 +85,7 @@ public sealed class HeadlessHostTests : IDisposable
     [Fact]
     public void Benchmark_prints_its_figures_before_the_summary_which_stays_last()
     {
-        var (_, lines) = Run(new LaunchOptions { Headless = true, Benchmark = true, Seconds = 5, DataDir = _data.Path }, SceneCatalog.CreateDefault());
+        var (_, lines) = Run(new LaunchOptions { Headless = true, Benchmark = true, Seconds = 5, DataDir = DataPath }, SceneCatalog.CreateDefault());
 
         Assert.Equal(2, lines.Count);
         using var benchmark = JsonDocument.Parse(lines[0]);
@@ -113,7 +102,7 @@ public sealed class HeadlessHostTests : IDisposable
     [Fact]
     public void The_data_folder_is_created_and_handed_to_the_scene_and_the_application()
     {
-        var nested = Path.Combine(_data.Path, "deep", "er");
+        var nested = Path.Combine(DataPath, "deep", "er");
         string? seenData = null;
         string? seenCloud = null;
         var catalog = EmptyCatalog(context =>

@@ -3,12 +3,8 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Host;
 
 [Collection(SceneCollection.Name)]
-public sealed class SceneCatalogTests : IDisposable
+public sealed class SceneCatalogTests : TestSession
 {
-    private readonly TempDir _data = new();
-
-    public void Dispose() => _data.Dispose();
-
     [Fact]
     public void The_default_catalogue_starts_with_the_game()
     {
@@ -60,9 +56,10 @@ public sealed class SceneCatalogTests : IDisposable
     [InlineData("/elsewhere/synced", "/elsewhere/synced")]
     public void The_cloud_folder_defaults_inside_the_data_folder(string? cloudDir, string expected)
     {
-        var context = new SceneContext(new World(), new LaunchOptions { CloudDir = cloudDir }, _data.Path, new SessionSummary());
+        using var session = new TestSession(new LaunchOptions { CloudDir = cloudDir });
+        var context = new SceneContext(session.World, session.Options, new SessionSummary());
 
-        Assert.Equal(Path.Combine(_data.Path, expected), context.CloudPath);
+        Assert.Equal(Path.Combine(session.DataPath, expected), context.CloudPath);
     }
 
     [Fact]
@@ -84,7 +81,7 @@ public sealed class SceneCatalogTests : IDisposable
         Assert.True(moved > renderers.Count / 2, $"only {moved} of {renderers.Count} shapes moved");
     }
 
-    private SceneContext NewContext() => new(new World { RethrowExceptions = true }, new LaunchOptions(), _data.Path, new SessionSummary());
+    private SceneContext NewContext() => new(new World { RethrowExceptions = true }, Options, new SessionSummary());
 
     private sealed class AwakeProbe : Component
     {

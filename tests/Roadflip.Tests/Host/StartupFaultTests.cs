@@ -11,22 +11,11 @@ namespace Roadflip.Tests.Host;
 /// game run as its own process on a copy of its files, or the headless host in process.
 /// </summary>
 [Collection(SceneCollection.Name)]
-public sealed class StartupFaultTests : IDisposable
+public sealed class StartupFaultTests : TestSession
 {
-    private readonly TempDir _dir = new();
-
     public StartupFaultTests()
+        : base(start: false)
     {
-        Application.Reset();
-        Log.Reset();
-    }
-
-    public void Dispose()
-    {
-        Log.CloseFile();
-        Application.Reset();
-        Log.Reset();
-        _dir.Dispose();
     }
 
     public static TheoryData<string, string> BrokenInstalls => new()
@@ -77,7 +66,7 @@ public sealed class StartupFaultTests : IDisposable
                 break;
         }
 
-        var (exit, _, stderr) = RunGame(install, "--headless", "--seconds", "2", "--data-dir", _dir.File("data"));
+        var (exit, _, stderr) = RunGame(install, "--headless", "--seconds", "2", "--data-dir", DataFile("data"));
 
         Assert.Equal(2, exit);
         Assert.Contains(named, stderr, StringComparison.Ordinal);
@@ -101,10 +90,10 @@ public sealed class StartupFaultTests : IDisposable
 
         File.WriteAllText(Path.Combine(blocks, "Huge.json"), block.ToJsonString().Replace("\"points\":[]", $"\"points\":[{points}]", StringComparison.Ordinal));
 
-        var (exit, stdout, _) = RunGame(install, "--headless", "--autopilot", "--seconds", "20", "--data-dir", _dir.File("data"));
+        var (exit, stdout, _) = RunGame(install, "--headless", "--autopilot", "--seconds", "20", "--data-dir", DataFile("data"));
 
         Assert.Equal(0, exit);
-        Assert.Contains("Blocks/Huge.json", File.ReadAllText(Path.Combine(_dir.File("data"), DataFolder.LogFileName)), StringComparison.Ordinal);
+        Assert.Contains("Blocks/Huge.json", File.ReadAllText(Path.Combine(DataFile("data"), PlatformSession.LogFileName)), StringComparison.Ordinal);
         Assert.True(JsonDocument.Parse(stdout.Trim().Split('\n')[^1]).RootElement.GetProperty("runs").GetInt32() >= 1);
     }
 
@@ -112,7 +101,7 @@ public sealed class StartupFaultTests : IDisposable
     public void A_second_game_on_the_same_data_folder_says_so_and_the_folder_is_free_after_the_first_ends_or_dies()
     {
         var install = CopyInstall();
-        var data = _dir.File("data");
+        var data = DataFile("data");
         Directory.CreateDirectory(data);
 
         string stderr;
@@ -143,23 +132,23 @@ public sealed class StartupFaultTests : IDisposable
     [InlineData("xx-YY")]
     public void A_stored_language_without_texts_is_forgotten_and_the_game_starts(string stored)
     {
-        var data = _dir.File("data");
+        var data = DataFile("data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, DataFolder.SettingsFileName), JsonSerializer.Serialize(new { strings = new Dictionary<string, string> { ["Language"] = stored } }));
+        File.WriteAllText(Path.Combine(data, PlatformSession.SettingsFileName), JsonSerializer.Serialize(new { strings = new Dictionary<string, string> { ["Language"] = stored } }));
 
         var exit = HeadlessHost.Run(new LaunchOptions { Headless = true, Seconds = 1, DataDir = data }, SceneCatalog.CreateDefault(), new StringWriter());
 
         Assert.Equal(0, exit);
         Assert.Contains(Roadflip.Platform.Languages.Localization.CurrentLanguage, new[] { "en", "pt-BR" });
-        Assert.DoesNotContain("Language", File.ReadAllText(Path.Combine(data, DataFolder.SettingsFileName)), StringComparison.Ordinal);
+        Assert.DoesNotContain("Language", File.ReadAllText(Path.Combine(data, PlatformSession.SettingsFileName)), StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_log_that_cannot_be_written_never_ends_the_session()
     {
-        var data = _dir.File("data");
+        var data = DataFile("data");
         Directory.CreateDirectory(data);
-        File.CreateSymbolicLink(Path.Combine(data, DataFolder.LogFileName), "/dev/full");
+        File.CreateSymbolicLink(Path.Combine(data, PlatformSession.LogFileName), "/dev/full");
         var output = new StringWriter();
 
         var exit = HeadlessHost.Run(new LaunchOptions { Headless = true, Autopilot = true, Seconds = 30, DataDir = data }, SceneCatalog.CreateDefault(), output);
@@ -174,7 +163,7 @@ public sealed class StartupFaultTests : IDisposable
     /// <summary>The built program with its assets, copied so a case can break its files.</summary>
     private string CopyInstall()
     {
-        var install = _dir.File("install");
+        var install = DataFile("install");
         Copy(AppContext.BaseDirectory, install);
         return install;
 

@@ -1,7 +1,7 @@
 using Roadflip.Platform.UI;
 using Tolvar.SkinSystem;
 using Tolvar.UI;
-using static HudWidgets;
+using static Widgets;
 
 /// <summary>
 /// The four speedometer instruments as templates, and the speedometer skins that carry them: a needle dial

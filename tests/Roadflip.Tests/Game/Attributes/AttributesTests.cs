@@ -7,26 +7,22 @@ namespace Roadflip.Tests.Game.Attributes;
 
 /// <summary>The attribute table read from a resource folder of the test's own.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class AttributesTests : IDisposable
+public sealed class AttributesTests : TestSession
 {
     private readonly TempDir _root = new();
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
     public AttributesTests()
     {
-        GameStatics.ResetAll();
-        Resources.Reset();
         Resources.RootFolder = _root.Path;
 
         // A decimal comma must not change how the file's numbers read.
         CultureInfo.CurrentCulture = new CultureInfo("pt-BR");
     }
 
-    public void Dispose()
+    protected override void BeforeTearDown()
     {
         CultureInfo.CurrentCulture = _culture;
-        global::Attributes.ResetForTests();
-        Resources.Reset();
         _root.Dispose();
     }
 
@@ -113,7 +109,7 @@ public sealed class AttributesTests : IDisposable
     [Fact]
     public void The_shipped_table_tunes_the_tricks_the_scene_builds()
     {
-        Resources.Reset();
+        Resources.RootFolder = Resources.DefaultRootFolder;
         var shipped = AttributesContainer.Load(global::Attributes.TableName)!;
         Assert.NotEmpty(shipped.attributes);
         Assert.Equal(shipped.attributes.Count, shipped.attributes.Select(a => a.Name).Distinct().Count());

@@ -7,22 +7,18 @@ namespace Roadflip.Tests.Game.Coins;
 
 /// <summary>Coin rows as block files give them: what a row builds, what a bad row does, and the shipped rows.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class CoinPartTests : IDisposable
+public sealed class CoinPartTests : TestSession
 {
-    private readonly World _world = new() { RethrowExceptions = true };
     private readonly List<string> _warnings = new();
 
     public CoinPartTests()
     {
-        GameStatics.ResetAll();
         Log.MessageLogged += OnLog;
     }
 
-    public void Dispose()
+    protected override void BeforeTearDown()
     {
         Log.MessageLogged -= OnLog;
-        _world.TearDown();
-        GameStatics.ResetAll();
     }
 
     [Fact]
@@ -31,7 +27,7 @@ public sealed class CoinPartTests : IDisposable
         var file = RoadTestKit.Flat("Row", length: 40f);
         file.Parts = [CoinPickupTests.CoinPart([10f, 1f], """{ "count": 5, "spacing": [2, 0.5], "arc": 1, "currency": "HardCurrency", "amount": 3, "chance": 0.25, "forceCurrency": true }""")];
 
-        var block = RoadTestKit.Define(file, BlockPartKinds.CreateDefault()).Prefab.Instantiate(_world);
+        var block = RoadTestKit.Define(file, BlockPartKinds.CreateDefault()).Prefab.Instantiate(World);
 
         var set = Assert.IsType<GameCurrenciesContainer>(Assert.Single(block.blockParts));
         Assert.Equal(5, set.gameCurrencies.Count);
@@ -72,7 +68,7 @@ public sealed class CoinPartTests : IDisposable
             CoinPickupTests.CoinPart([20f, 1f], """{ "count": 2 }"""),
         ];
 
-        var block = RoadTestKit.Define(file, BlockPartKinds.CreateDefault()).Prefab.Instantiate(_world);
+        var block = RoadTestKit.Define(file, BlockPartKinds.CreateDefault()).Prefab.Instantiate(World);
 
         var set = Assert.IsType<GameCurrenciesContainer>(Assert.Single(block.blockParts));
         Assert.Equal(2, set.gameCurrencies.Count);
@@ -87,7 +83,7 @@ public sealed class CoinPartTests : IDisposable
         var coins = new List<GameCurrency>();
         foreach (var definition in library.Blocks)
         {
-            var block = definition.Prefab.Instantiate(_world);
+            var block = definition.Prefab.Instantiate(World);
             var rows = (definition.File.Parts ?? []).Count(p => p.Kind == GameCurrencyParts.Kind);
             Assert.Equal(rows, block.blockParts.OfType<GameCurrenciesContainer>().Count());
             coins.AddRange(block.blockParts.OfType<GameCurrenciesContainer>().SelectMany(s => s.gameCurrencies));

@@ -8,33 +8,25 @@ namespace Roadflip.Tests.Game.Coins;
 
 /// <summary>A block with one row of sure coins, built from its file and placed on the road, with a run going on.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class CoinPickupTests : IDisposable
+public sealed class CoinPickupTests : TestSession
 {
     private const float Step = 1f / 60f;
 
-    private readonly World _world = new() { RethrowExceptions = true };
     private readonly GameManager _run;
     private readonly Block _block;
 
     public CoinPickupTests()
     {
-        GameStatics.ResetAll();
-        using (_world.Construct())
+        using (World.Construct())
         {
-            _run = _world.CreateObject("GameManager").AddComponent<GameManager>();
+            _run = World.CreateObject("GameManager").AddComponent<GameManager>();
         }
 
         var file = RoadTestKit.Flat("CoinRow", length: 40f);
         file.Parts = [CoinPart(at: [10f, 1f], """{ "count": 3, "spacing": [2, 0], "chance": 1, "amount": 2 }""")];
-        _block = RoadTestKit.Define(file, BlockPartKinds.CreateDefault()).Prefab.Instantiate(_world);
+        _block = RoadTestKit.Define(file, BlockPartKinds.CreateDefault()).Prefab.Instantiate(World);
         _block.SetToPosition(new Vector3(100f, 5f, 0f), null);
         _run.PlayGame();
-    }
-
-    public void Dispose()
-    {
-        _world.TearDown();
-        GameStatics.ResetAll();
     }
 
     private int Soft => _run.CurrenciesCollectedOnRun[CurrencyType.SoftCurrency];
@@ -85,7 +77,7 @@ public sealed class CoinPickupTests : IDisposable
         }
         else
         {
-            var extra = _world.CreateObject("Player part", first.Transform);
+            var extra = World.CreateObject("Player part", first.Transform);
             extra.Tag = "Player";
             extra.Transform.LocalPosition = new Vector2(0.1f, 0f);
             extra.AddComponent<CircleCollider>().Radius = 0.3f;
@@ -103,7 +95,7 @@ public sealed class CoinPickupTests : IDisposable
     [Fact]
     public void The_pickup_shows_its_sparkle_where_the_coin_was()
     {
-        var effect = CoinPickupEffect.For(_world);
+        var effect = CoinPickupEffect.For(World);
         var coin = Coins[1].Transform.Position;
         var rider = Probe("Player", coin - new Vector2(0f, 5f));
         Steps(2);
@@ -134,7 +126,7 @@ public sealed class CoinPickupTests : IDisposable
 
     private Rigidbody Probe(string tag, Vector2? at = null)
     {
-        var go = _world.CreateObject(tag + " probe");
+        var go = World.CreateObject(tag + " probe");
         go.Tag = tag;
         go.Transform.Position = at ?? new Vector2(0f, -50f);
         var body = go.AddComponent<Rigidbody>();
@@ -147,7 +139,7 @@ public sealed class CoinPickupTests : IDisposable
     {
         for (var i = 0; i < count; i++)
         {
-            _world.Tick(Step);
+            World.Tick(Step);
         }
     }
 }

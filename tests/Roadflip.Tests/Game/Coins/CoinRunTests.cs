@@ -9,21 +9,12 @@ namespace Roadflip.Tests.Game.Coins;
 
 /// <summary>Coins from the road to the wallet: picked up in a run, credited at its end, doubled by the ad, still there next launch.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class CoinRunTests : IDisposable
+public sealed class CoinRunTests : TestSession
 {
-    private readonly TempDir _dir = new();
-
-    public void Dispose()
-    {
-        GameRandom.Reset();
-        GameStatics.ResetAll();
-        _dir.Dispose();
-    }
-
     [Fact]
     public void Coins_picked_up_in_a_run_reach_the_wallet_at_its_end_doubled_by_the_ad_and_survive_a_relaunch()
     {
-        var data = _dir.File("data");
+        var data = DataFile("data");
         using (var launch = ProgressLaunch.Start(data))
         {
             var world = launch.World;

@@ -4,19 +4,8 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.Coins;
 
 [Collection(SceneCollection.Name)]
-public sealed class GameCurrencyTests : IDisposable
+public sealed class GameCurrencyTests : TestSession
 {
-    private readonly World _world = new() { RethrowExceptions = true };
-
-    public GameCurrencyTests() => GameStatics.ResetAll();
-
-    public void Dispose()
-    {
-        GameRandom.Reset();
-        _world.TearDown();
-        GameStatics.ResetAll();
-    }
-
     public static TheoryData<bool, CurrencyType, float, float[], bool, CurrencyType> Rolls => new()
     {
         // forceCurrency, authored currency, chance, draws, shown, currency after the roll
@@ -70,7 +59,7 @@ public sealed class GameCurrencyTests : IDisposable
     [Fact]
     public void The_coin_set_rolls_its_coins_in_list_order()
     {
-        var set = _world.CreateObject("Set").AddComponent<GameCurrenciesContainer>();
+        var set = World.CreateObject("Set").AddComponent<GameCurrenciesContainer>();
         var first = Coin(CurrencyType.SoftCurrency, 0.5f, force: true, set.Transform);
         var second = Coin(CurrencyType.SoftCurrency, 0.5f, force: true, set.Transform);
         set.gameCurrencies.Add(second);
@@ -86,12 +75,12 @@ public sealed class GameCurrencyTests : IDisposable
     [Fact]
     public void Line_up_spaces_the_coins_in_hierarchy_order_and_skips_switched_off_branches()
     {
-        var lineObject = _world.CreateObject("Line");
+        var lineObject = World.CreateObject("Line");
         var line = lineObject.AddComponent(new GameCurrencyLine { spacing = new Vector2(1.5f, 0.25f) });
         var a = Coin(CurrencyType.SoftCurrency, 1f, false, lineObject.Transform);
-        var group = _world.CreateObject("Group", lineObject.Transform);
+        var group = World.CreateObject("Group", lineObject.Transform);
         var b = Coin(CurrencyType.SoftCurrency, 1f, false, group.Transform);
-        var off = _world.CreateObject("Off", lineObject.Transform);
+        var off = World.CreateObject("Off", lineObject.Transform);
         var skipped = Coin(CurrencyType.SoftCurrency, 1f, false, off.Transform);
         skipped.Transform.LocalPosition = new Vector2(-7f, -7f);
         off.SetActive(false);
@@ -110,6 +99,6 @@ public sealed class GameCurrencyTests : IDisposable
     private GameCurrency Coin(CurrencyType type, float chance, bool force, Transform? parent = null)
     {
         var values = new CoinLineValues { Currency = type, Chance = chance, ForceCurrency = force };
-        return GameCurrencyParts.CreateCoin(_world, parent ?? _world.CreateObject("Holder").Transform, values, null);
+        return GameCurrencyParts.CreateCoin(World, parent ?? World.CreateObject("Holder").Transform, values, null);
     }
 }

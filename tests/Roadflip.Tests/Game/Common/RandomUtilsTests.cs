@@ -6,10 +6,8 @@ using Tolvar.Common.Utils;
 namespace Roadflip.Tests.Game.Common;
 
 [Collection(SceneCollection.Name)]
-public sealed class RandomUtilsTests : IDisposable
+public sealed class RandomUtilsTests : TestSession
 {
-    public void Dispose() => GameRandom.Reset();
-
     [Theory]
     [InlineData(new[] { 3, 0, 5 }, 0f, 0)]
     [InlineData(new[] { 3, 0, 5 }, 0.374f, 0)]

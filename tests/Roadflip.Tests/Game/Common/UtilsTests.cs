@@ -112,11 +112,12 @@ public class UtilsTests
     }
 
     [Collection(SceneCollection.Name)]
-    public sealed class LoadingResources : IDisposable
+    public sealed class LoadingResources : TestSession
     {
-        public LoadingResources() => Resources.Reset();
-
-        public void Dispose() => Resources.Reset();
+        public LoadingResources()
+            : base(start: false)
+        {
+        }
 
         [Fact]
         public void Gives_the_asset_itself_or_the_component_of_a_stored_object()

@@ -1,18 +1,12 @@
-using Roadflip.Platform.Art;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Hud;
 
 /// <summary>The HUD built on its own (no road, no bike) over managers that carry only the HUD's components.</summary>
-public sealed class HudRig : IDisposable
+public sealed class HudRig : TestSession
 {
-    private readonly TempDir _data = new();
-
     public HudRig(bool withTricks = false)
     {
-        GameStatics.ResetAll();
-        Settings.Use(new SettingsStore(_data.File("settings.json")));
-        World = new World { RethrowExceptions = true };
         using (World.Construct())
         {
             var managers = World.CreateObject("Managers");
@@ -30,8 +24,6 @@ public sealed class HudRig : IDisposable
         World.Tick(0.01f);
     }
 
-    public World World { get; }
-
     public GameUIController Hud { get; }
 
     public CurrenciesUIController Coins { get; }
@@ -39,14 +31,4 @@ public sealed class HudRig : IDisposable
     public TricksController? Tricks { get; }
 
     public TricksUIController Display => Tricks!.tricksUIController!;
-
-    public void Dispose()
-    {
-        World.TearDown();
-        GameStatics.ResetAll();
-        Settings.Reset();
-        SpriteRegistry.Reset();
-        Application.Reset();
-        _data.Dispose();
-    }
 }

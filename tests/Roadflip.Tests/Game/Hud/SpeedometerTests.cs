@@ -6,18 +6,8 @@ using Tolvar.UI;
 namespace Roadflip.Tests.Game.Hud;
 
 [Collection(SceneCollection.Name)]
-public sealed class SpeedometerTests : IDisposable
+public sealed class SpeedometerTests : TestSession
 {
-    private readonly World _world = new() { RethrowExceptions = true };
-
-    public SpeedometerTests() => GameStatics.ResetAll();
-
-    public void Dispose()
-    {
-        _world.TearDown();
-        GameStatics.ResetAll();
-    }
-
     [Theory]
     [InlineData(0f, 90f)]
     [InlineData(50f, 0f)]
@@ -43,7 +33,7 @@ public sealed class SpeedometerTests : IDisposable
 
         for (var frame = 0; frame < 12; frame++)
         {
-            _world.Tick(1f / 60f);
+            World.Tick(1f / 60f);
             speedometer.SetSpeed(speed);
             var now = MathF.Abs(aim - needle.LocalRotation);
             Assert.True(now <= gap + 1e-3f, $"frame {frame}: the needle moved away from {aim} (gap {now}, was {gap})");
@@ -58,8 +48,8 @@ public sealed class SpeedometerTests : IDisposable
     public void A_paused_frame_leaves_the_needle_where_it_is()
     {
         var (speedometer, needle) = Radial(startAt: 90f);
-        _world.Time.TimeScale = 0f;
-        _world.Tick(1f / 60f);
+        World.Time.TimeScale = 0f;
+        World.Tick(1f / 60f);
 
         speedometer.SetSpeed(100f);
 
@@ -100,9 +90,9 @@ public sealed class SpeedometerTests : IDisposable
     [Fact]
     public void The_lamp_bar_switches_its_lamps_in_order_and_prints_the_speed()
     {
-        var go = _world.CreateObject("Retro");
-        var steps = Enumerable.Range(0, 10).Select(i => _world.CreateObject($"Lamp {i}")).ToArray();
-        var label = _world.CreateObject("Speed").AddComponent<Label>();
+        var go = World.CreateObject("Retro");
+        var steps = Enumerable.Range(0, 10).Select(i => World.CreateObject($"Lamp {i}")).ToArray();
+        var label = World.CreateObject("Speed").AddComponent<Label>();
         var retro = go.AddComponent(new RetroSpeedometer { steps = steps, speedText = label });
 
         retro.SetSpeed(55f);
@@ -121,10 +111,10 @@ public sealed class SpeedometerTests : IDisposable
     [InlineData(1234.4f, "1234")]
     public void The_number_shows_the_speed_rounded_to_a_whole_number(float speed, string shown)
     {
-        var label = _world.CreateObject("Speed").AddComponent<Label>();
-        var text = _world.CreateObject("Text").AddComponent(new TextSpeedometer { speedText = label });
-        var dialLabel = _world.CreateObject("Dial speed").AddComponent<Label>();
-        var dial = _world.CreateObject("Dial").AddComponent(new RadialTextSpeedometer { speedText = dialLabel });
+        var label = World.CreateObject("Speed").AddComponent<Label>();
+        var text = World.CreateObject("Text").AddComponent(new TextSpeedometer { speedText = label });
+        var dialLabel = World.CreateObject("Dial speed").AddComponent<Label>();
+        var dial = World.CreateObject("Dial").AddComponent(new RadialTextSpeedometer { speedText = dialLabel });
 
         text.SetSpeed(speed);
         dial.SetSpeed(speed);
@@ -136,13 +126,13 @@ public sealed class SpeedometerTests : IDisposable
     [Fact]
     public void The_simple_readout_prints_the_target_and_colours_it_by_the_live_speed_until_ended()
     {
-        var hud = _world.CreateObject("HUD").AddComponent<GameUIController>();
-        var sign = _world.CreateObject("Trap").AddComponent(new SpeedSign());
-        var label = _world.CreateObject("Readout").AddComponent<Label>();
+        var hud = World.CreateObject("HUD").AddComponent<GameUIController>();
+        var sign = World.CreateObject("Trap").AddComponent(new SpeedSign());
+        var label = World.CreateObject("Readout").AddComponent<Label>();
         var gradient = Gradient.TwoColors(Color.Red, Color.Green);
         var sparrow = label.GameObject.AddComponent(new SimpleTextSpeedometerSparrow { speedText = label, textGradient = gradient });
         label.GameObject.SetActive(false);
-        _world.Tick(1f / 60f);
+        World.Tick(1f / 60f);
 
         sparrow.StartMeasuring(sign);
         Assert.True(label.GameObject.ActiveSelf);
@@ -150,19 +140,19 @@ public sealed class SpeedometerTests : IDisposable
         Assert.Equal(gradient.Evaluate(0f), label.Color);
 
         hud.adjustedSpeed = 70f;
-        _world.Run(0.1);
+        World.Run(0.1);
         Assert.Equal(gradient.Evaluate(1f), label.Color);
         Assert.Equal("70", label.Text);
 
         hud.adjustedSpeed = 66f;
-        _world.Run(0.1);
+        World.Run(0.1);
         Assert.Equal(gradient.Evaluate(1f / 3f), label.Color);
 
         sparrow.EndMeasuring();
-        _world.Run(0.1);
+        World.Run(0.1);
         Assert.Equal(string.Empty, label.Text);
         hud.adjustedSpeed = 70f;
-        _world.Run(0.1);
+        World.Run(0.1);
         Assert.Equal(gradient.Evaluate(1f / 3f), label.Color);
     }
 
@@ -171,8 +161,8 @@ public sealed class SpeedometerTests : IDisposable
     {
         foreach (var template in new[] { SpeedometerTemplates.RadialText, SpeedometerTemplates.Radial, SpeedometerTemplates.Retro, SpeedometerTemplates.Text })
         {
-            var canvas = _world.CreateObject("Canvas").AddComponent<Canvas>();
-            var made = template.Instantiate(_world, canvas.Transform);
+            var canvas = World.CreateObject("Canvas").AddComponent<Canvas>();
+            var made = template.Instantiate(World, canvas.Transform);
             var speedometer = made.GetComponent<BaseSpeedometer>();
             Assert.NotNull(speedometer);
             Assert.NotNull(speedometer.sparrow);
@@ -184,30 +174,30 @@ public sealed class SpeedometerTests : IDisposable
     [Fact]
     public void The_drawer_readout_slides_out_for_a_trap_and_clears_once_it_has_closed()
     {
-        _world.CreateObject("HUD").AddComponent<GameUIController>();
-        var sign = _world.CreateObject("Trap").AddComponent(new SpeedSign { targetSpeed = 80f, minSpeed = 70f, maxSpeed = 90f });
-        var canvas = _world.CreateObject("Canvas").AddComponent<Canvas>();
-        var speedometer = SpeedometerTemplates.RadialText.Instantiate(_world, canvas.Transform).GetComponent<BaseSpeedometer>()!;
+        World.CreateObject("HUD").AddComponent<GameUIController>();
+        var sign = World.CreateObject("Trap").AddComponent(new SpeedSign { targetSpeed = 80f, minSpeed = 70f, maxSpeed = 90f });
+        var canvas = World.CreateObject("Canvas").AddComponent<Canvas>();
+        var speedometer = SpeedometerTemplates.RadialText.Instantiate(World, canvas.Transform).GetComponent<BaseSpeedometer>()!;
         var sparrow = Assert.IsType<TextDrawerSpeedometerSparrow>(speedometer.sparrow);
-        _world.Tick(1f / 60f);
+        World.Tick(1f / 60f);
 
         speedometer.StartSparrow(sign);
         Assert.True(sparrow.drawer!.ActiveSelf);
         Assert.Equal("80", sparrow.speedText!.Text);
 
         speedometer.EndSparrow();
-        _world.Run(0.1);
+        World.Run(0.1);
         Assert.True(sparrow.drawer.ActiveSelf, "the drawer stays while it slides back in");
-        _world.Run(0.4);
+        World.Run(0.4);
         Assert.False(sparrow.drawer.ActiveSelf);
         Assert.Equal(string.Empty, sparrow.speedText.Text);
     }
 
     private (RadialSpeedometer Speedometer, Transform Needle) Radial(float startAt)
     {
-        var needle = _world.CreateObject("Needle");
+        var needle = World.CreateObject("Needle");
         needle.Transform.LocalRotation = startAt;
-        var speedometer = _world.CreateObject("Dial").AddComponent(new RadialSpeedometer { marker = needle.Transform });
+        var speedometer = World.CreateObject("Dial").AddComponent(new RadialSpeedometer { marker = needle.Transform });
         return (speedometer, needle.Transform);
     }
 }

@@ -76,8 +76,6 @@ public sealed class DeadEndTests
     public void Leaving_a_run_with_coins_asks_first(bool restart, Key answer)
     {
         using var game = new GameSceneFixture(AdsMode.Skip);
-        Roadflip.Platform.Languages.Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        Roadflip.Platform.Languages.Localization.SetLanguage("en");
         RideTests.UseOnlyBlock(game, "Straight");
         game.World.Run(0.5);
         MenuUIController.Instance!.PlayGame();

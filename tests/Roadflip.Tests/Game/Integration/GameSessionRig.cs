@@ -1,34 +1,25 @@
-using Roadflip.Platform.Art;
-using Roadflip.Platform.CloudSave;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Integration;
 
 /// <summary>
 /// One launch of the game in process: the game scene built headless on a given data folder, and at the
-/// end the program's closing (the game saves and the summary is read) and a full teardown of the statics.
+/// end the program's closing (the game saves and the summary is read) and the full reset of a new process.
 /// </summary>
-public sealed class GameSessionRig : IDisposable
+public sealed class GameSessionRig : TestSession
 {
     private bool _closed;
 
     public GameSessionRig(string dataPath, bool autopilot = false, int seed = 1, string? cloudPath = null)
+        : base(new LaunchOptions { Ads = AdsMode.Skip, Autopilot = autopilot, Seed = seed, CloudDir = cloudPath }, dataPath)
     {
-        GameStatics.ResetAll();
-        GameRandom.InitState(seed);
-        Settings.Use(new SettingsStore(Path.Combine(dataPath, "settings.json")));
-        CloudSaveSettings.DataDirectory = dataPath;
-        CloudSaveSettings.CloudDirectory = cloudPath ?? Path.Combine(dataPath, SceneContext.DefaultCloudFolder);
-        World = new World { RethrowExceptions = true };
         Summary = new SessionSummary();
-        var options = new LaunchOptions { Headless = true, Ads = AdsMode.Skip, Autopilot = autopilot };
-        SceneCatalog.CreateDefault().Build(LaunchOptions.DefaultScene, new SceneContext(World, options, dataPath, Summary));
+        SceneCatalog.CreateDefault().Build(LaunchOptions.DefaultScene, new SceneContext(World, Options, Summary));
         if (!World.RunUntil(() => BaseVehicle.Instance is not null, 3d))
         {
             throw new InvalidOperationException("The bike was never built.");
         }
     }
-
-    public World World { get; }
 
     public SessionSummary Summary { get; }
 
@@ -74,14 +65,5 @@ public sealed class GameSessionRig : IDisposable
         _closed = true;
     }
 
-    public void Dispose()
-    {
-        Close();
-        World.TearDown();
-        GameStatics.ResetAll();
-        Settings.Reset();
-        SpriteRegistry.Reset();
-        Resources.Reset();
-        Application.Reset();
-    }
+    protected override void BeforeTearDown() => Close();
 }

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Roadflip.Platform.CloudSave;
-using Roadflip.Platform.Languages;
 using Roadflip.Tests.Support;
 using Tolvar.SkinSystem;
 
@@ -22,11 +21,7 @@ public sealed class ProgressFaultTests : IDisposable
 
     private string CloudFile => Path.Combine(Cloud, CloudStorage.FileName);
 
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        _dir.Dispose();
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void A_cloud_copy_written_by_a_clock_a_year_ahead_never_rolls_this_install_back()
@@ -278,7 +273,6 @@ public sealed class ProgressFaultTests : IDisposable
 
         var commit = AtomicFile.Commit;
         SessionSummary summary;
-        Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
         try
         {
             using var session = Launch("a");
@@ -306,7 +300,6 @@ public sealed class ProgressFaultTests : IDisposable
         finally
         {
             AtomicFile.Commit = commit;
-            Localization.Reset();
         }
 
         Assert.True(summary.SaveErrors >= 2);

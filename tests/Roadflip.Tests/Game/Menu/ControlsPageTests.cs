@@ -1,5 +1,4 @@
 using Roadflip.Platform.Input;
-using Roadflip.Platform.Languages;
 using Roadflip.Tests.Game.Integration;
 using Roadflip.Tests.Support;
 
@@ -22,49 +21,41 @@ public sealed class ControlsPageTests
     public void A_binding_is_stored_refused_on_a_conflict_and_reset_to_the_default(
         InputAction action, Key key, GamepadButtons button, BindResult expected, InputAction expectedHolder)
     {
-        using var data = new TempDir();
-        var file = data.File("settings.json");
+        using var session = new TestSession();
+        var file = session.DataFile(PlatformSession.SettingsFileName);
+        var before = (InputBindings.KeyFor(action), InputBindings.PadFor(action));
+        var result = key != Key.None
+            ? InputBindings.BindKey(action, key, out var holder)
+            : InputBindings.BindPad(action, button, out holder);
+        Settings.Save();
+
+        Assert.Equal((expected, expectedHolder), (result, holder));
         Settings.Use(new SettingsStore(file));
-        try
+        var after = (InputBindings.KeyFor(action), InputBindings.PadFor(action));
+        if (expected == BindResult.Bound)
         {
-            var before = (InputBindings.KeyFor(action), InputBindings.PadFor(action));
-            var result = key != Key.None
-                ? InputBindings.BindKey(action, key, out var holder)
-                : InputBindings.BindPad(action, button, out holder);
-            Settings.Save();
-
-            Assert.Equal((expected, expectedHolder), (result, holder));
-            Settings.Use(new SettingsStore(file));
-            var after = (InputBindings.KeyFor(action), InputBindings.PadFor(action));
-            if (expected == BindResult.Bound)
-            {
-                Assert.Equal(key != Key.None ? (key, before.Item2) : (before.Item1, button), after);
-            }
-            else
-            {
-                Assert.Equal(before, after);
-            }
-
-            // Every other action keeps its own binding, whatever happened.
-            foreach (var other in InputBindings.Actions.Where(a => a != action))
-            {
-                Assert.Equal((InputBindings.DefaultKey(other), InputBindings.DefaultPad(other)), (InputBindings.KeyFor(other), InputBindings.PadFor(other)));
-            }
-
-            InputBindings.ResetToDefaults();
-            Assert.Equal((InputBindings.DefaultKey(action), InputBindings.DefaultPad(action)), (InputBindings.KeyFor(action), InputBindings.PadFor(action)));
+            Assert.Equal(key != Key.None ? (key, before.Item2) : (before.Item1, button), after);
         }
-        finally
+        else
         {
-            Settings.Reset();
+            Assert.Equal(before, after);
         }
+
+        // Every other action keeps its own binding, whatever happened.
+        foreach (var other in InputBindings.Actions.Where(a => a != action))
+        {
+            Assert.Equal((InputBindings.DefaultKey(other), InputBindings.DefaultPad(other)), (InputBindings.KeyFor(other), InputBindings.PadFor(other)));
+        }
+
+        InputBindings.ResetToDefaults();
+        Assert.Equal((InputBindings.DefaultKey(action), InputBindings.DefaultPad(action)), (InputBindings.KeyFor(action), InputBindings.PadFor(action)));
     }
 
     [Fact]
     public void A_letter_given_to_another_action_stops_being_the_old_ones_alternate()
     {
-        Settings.Reset();
-        var world = new World { RethrowExceptions = true };
+        using var session = new TestSession();
+        var world = session.World;
         world.Input.SetKey(Key.D, true);
         world.Tick(1d / 60d);
         Assert.True(InputBindings.KeysHeld(world.Input, InputAction.Throttle));
@@ -74,8 +65,6 @@ public sealed class ControlsPageTests
         Assert.False(InputBindings.KeysHeld(world.Input, InputAction.Throttle));
         Assert.True(InputBindings.Held(world.Input, InputAction.Lift));
         Assert.Equal("→", InputBindings.KeysText(InputAction.Throttle));
-        world.TearDown();
-        Settings.Reset();
     }
 
     [Fact]
@@ -86,8 +75,6 @@ public sealed class ControlsPageTests
         {
             var world = session.World;
             var menu = MenuUIController.Instance!;
-            Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-            Localization.SetLanguage(Localization.English);
             world.Run(0.5);
             menu.OpenSettings();
             world.Run(0.1);
@@ -119,7 +106,6 @@ public sealed class ControlsPageTests
             world.Run(0.05);
             Assert.False(menu.ControlsOpen);
             Assert.True(menu.SettingsOpen);
-            Localization.Reset();
             session.Kill();
         }
 

@@ -12,18 +12,12 @@ public sealed class HowToPlayPageTests : IDisposable
 
     public HowToPlayPageTests()
     {
-        Localization.Reset();
-        Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        Localization.SetLanguage(Localization.English);
+        // The scene's session starts in English, with the shipped texts.
         _game = new GameSceneFixture();
         _game.World.RunUntil(() => MenuUIController.Instance!.Loaded, 2);
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        Localization.Reset();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void The_page_names_the_current_keys_in_the_current_language_and_escape_closes_it()

@@ -16,9 +16,7 @@ public sealed class MainMenuTests : IDisposable
 
     public MainMenuTests()
     {
-        Localization.Reset();
-        Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        Localization.SetLanguage(Localization.English);
+        // The scene's session starts in English, with the shipped texts.
         _game = new GameSceneFixture();
         _game.World.RunUntil(() => Menu.blackImage!.GameObject.ActiveSelf == false, 2);
     }
@@ -27,11 +25,7 @@ public sealed class MainMenuTests : IDisposable
 
     private World World => _game.World;
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        Localization.Reset();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void After_the_first_load_the_menu_shows_wallet_level_and_record_and_lifts_the_black_screen()

@@ -102,10 +102,9 @@ public sealed class MenuSettingsTests
         Assert.Equal(caps[(Array.IndexOf(caps, from) + dir + caps.Length) % caps.Length], next);
 
         // A stored cap that is not on offer counts as none.
-        Settings.Reset();
+        using var session = new TestSession();
         Settings.SetInt(DisplaySettings.FrameCapKey, 75);
         Assert.Equal(0, DisplaySettings.FrameCap);
-        Settings.Reset();
     }
 
     private static void Press(Button button, int times)

@@ -5,19 +5,8 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.Menu;
 
 [Collection(SceneCollection.Name)]
-public sealed class SettingsControlTests : IDisposable
+public sealed class SettingsControlTests : TestSession
 {
-    private readonly TempDir _dir = new();
-
-    public SettingsControlTests() => Settings.Use(new SettingsStore(_dir.File("settings.json")));
-
-    public void Dispose()
-    {
-        Settings.Reset();
-        GameRandom.Reset();
-        _dir.Dispose();
-    }
-
     [Fact]
     public void Music_switched_off_stays_silent_after_a_restart()
     {
@@ -29,7 +18,7 @@ public sealed class SettingsControlTests : IDisposable
         Settings.Save();
         first.TearDown();
 
-        Settings.Use(new SettingsStore(_dir.File("settings.json")));
+        Settings.Use(new SettingsStore(DataFile(PlatformSession.SettingsFileName)));
         var second = new World { RethrowExceptions = true };
         second.CreateObject("Sound").AddComponent<SoundManager>();
         var again = Switch(second, AudioMixer.MusicVolumeParameter);

@@ -5,21 +5,12 @@ using Tolvar.SkinSystem;
 namespace Roadflip.Tests.Game.Progression;
 
 [Collection(SceneCollection.Name)]
-public sealed class CloudSaveManagerTests : IDisposable
+public sealed class CloudSaveManagerTests : TestSession
 {
     private const string DefaultUnlocks =
         "{!vehicles!:{!skinIds!:[0]},!characters!:{!skinIds!:[0]},!wheels!:{!skinIds!:[0]},!exhausts!:{!skinIds!:[0]},!speedometers!:{!skinIds!:[0]},!packs!:{!skinIds!:[]}}";
 
-    private readonly TempDir _dir = new();
-
-    private string Data => _dir.File("data");
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        Settings.Reset();
-        _dir.Dispose();
-    }
+    private string Data => DataFile("data");
 
     [Fact]
     public void A_first_launch_reads_every_default_and_announces_the_load_two_tenths_of_a_second_after_the_cloud()
@@ -49,8 +40,8 @@ public sealed class CloudSaveManagerTests : IDisposable
     [Fact]
     public void The_first_load_merges_the_cloud_copy_of_another_install_by_the_rules()
     {
-        var cloud = _dir.File("shared");
-        using (ProgressLaunch.Start(_dir.File("other"), cloud))
+        var cloud = DataFile("shared");
+        using (ProgressLaunch.Start(DataFile("other"), cloud))
         {
             CloudVariables.bestDistance = 500;
             var unlocks = CloudSaveManager.GetSkinsUnlocked();
@@ -58,7 +49,7 @@ public sealed class CloudSaveManagerTests : IDisposable
             CloudSaveManager.SaveEquipmentUnlocked(unlocks);
         }
 
-        using (ProgressLaunch.Start(Data, _dir.File("not-shared-yet")))
+        using (ProgressLaunch.Start(Data, DataFile("not-shared-yet")))
         {
             CloudVariables.bestDistance = 300;
             var unlocks = CloudSaveManager.GetSkinsUnlocked();
@@ -187,9 +178,10 @@ public sealed class CloudSaveManagerTests : IDisposable
     [Fact]
     public void After_clear_all_nothing_is_written_back_and_the_next_start_is_fresh()
     {
-        Settings.Use(new SettingsStore(_dir.File("settings.json")));
-        Settings.SetInt("Tilt", 1);
-        Settings.Save();
+        var settings = Path.Combine(Data, PlatformSession.SettingsFileName);
+        var stored = new SettingsStore(settings);
+        stored.SetInt("Tilt", 1);
+        Assert.True(stored.Save());
         using (var launch = ProgressLaunch.Start(Data))
         {
             CurrencyManager.AddCurrency(CurrencyType.HardCurrency, 9);
@@ -200,7 +192,7 @@ public sealed class CloudSaveManagerTests : IDisposable
             launch.Manager.OnApplicationPause(true);
         }
 
-        Assert.Equal(0, new SettingsStore(_dir.File("settings.json")).GetInt("Tilt", 0));
+        Assert.Equal(0, new SettingsStore(settings).GetInt("Tilt", 0));
         using (ProgressLaunch.Start(Data))
         {
             Assert.Equal(0, CurrencyManager.GetHardCurrency());

@@ -5,19 +5,11 @@ using Tolvar.SkinSystem;
 namespace Roadflip.Tests.Game.Progression;
 
 [Collection(SceneCollection.Name)]
-public sealed class DamagedProgressTests : IDisposable
+public sealed class DamagedProgressTests : TestSession
 {
-    private readonly TempDir _dir = new();
-
-    private string Data => _dir.File("data");
+    private string Data => DataFile("data");
 
     private string Store => Path.Combine(Data, CloudStorage.FileName);
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        _dir.Dispose();
-    }
 
     [Fact]
     public void A_damaged_local_store_is_kept_aside_and_the_progress_comes_back_from_the_cloud_copy()

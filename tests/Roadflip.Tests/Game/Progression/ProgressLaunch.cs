@@ -1,4 +1,5 @@
 using Roadflip.Platform.CloudSave;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Progression;
 
@@ -6,16 +7,13 @@ namespace Roadflip.Tests.Game.Progression;
 /// One launch of the game as far as progress goes: a world with the cloud save manager over a data folder,
 /// run until the first load is done. Disposing it closes the program the way the window does.
 /// </summary>
-internal sealed class ProgressLaunch : IDisposable
+internal sealed class ProgressLaunch : TestSession
 {
-    private bool _closed;
+    private bool _killed;
 
     private ProgressLaunch(string dataDir, string? cloudDir)
+        : base(new LaunchOptions { CloudDir = cloudDir }, dataDir)
     {
-        GameStatics.ResetAll();
-        CloudSaveSettings.DataDirectory = dataDir;
-        CloudSaveSettings.CloudDirectory = cloudDir;
-        World = new World { RethrowExceptions = true };
         CloudSaveService.CloudLoadComplete += _ => CloudLoadTime ??= World.Time.Time;
         using (World.Construct())
         {
@@ -23,8 +21,6 @@ internal sealed class ProgressLaunch : IDisposable
             Manager.OnFirstLoadComplete += () => FirstLoadTime = World.Time.Time;
         }
     }
-
-    public World World { get; }
 
     public CloudSaveManager Manager { get; }
 
@@ -44,25 +40,19 @@ internal sealed class ProgressLaunch : IDisposable
     /// <summary>Starts a launch without running it.</summary>
     public static ProgressLaunch Begin(string dataDir, string? cloudDir = null) => new(dataDir, cloudDir);
 
-    /// <summary>Closing the window: the quit notification, then the end of the program.</summary>
-    public void Dispose()
-    {
-        if (_closed)
-        {
-            return;
-        }
-
-        _closed = true;
-        Manager.OnApplicationQuit();
-        World.TearDown();
-        GameStatics.ResetAll();
-    }
-
     /// <summary>The program dies without any notification.</summary>
     public void Kill()
     {
-        _closed = true;
-        World.TearDown();
-        GameStatics.ResetAll();
+        _killed = true;
+        Dispose();
+    }
+
+    /// <summary>Closing the window (disposing the launch): the quit notification, then the end of the program.</summary>
+    protected override void BeforeTearDown()
+    {
+        if (!_killed)
+        {
+            Manager.OnApplicationQuit();
+        }
     }
 }

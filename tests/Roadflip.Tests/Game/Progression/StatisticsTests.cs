@@ -3,17 +3,9 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.Progression;
 
 [Collection(SceneCollection.Name)]
-public sealed class StatisticsTests : IDisposable
+public sealed class StatisticsTests : TestSession
 {
-    private readonly TempDir _dir = new();
-
-    private string Data => _dir.File("data");
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        _dir.Dispose();
-    }
+    private string Data => DataFile("data");
 
     [Fact]
     public void Three_launches_keep_their_counters_but_not_their_runs()

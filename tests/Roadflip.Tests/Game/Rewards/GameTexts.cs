@@ -1,16 +1,13 @@
 using Roadflip.Platform.Languages;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Rewards;
 
-/// <summary>The game's own language files, loaded for tests that read texts as the player does; reset on dispose.</summary>
-internal sealed class GameTexts : IDisposable
+/// <summary>A session in the given language, for tests that read texts as the player does.</summary>
+internal sealed class GameTexts : TestSession
 {
     public GameTexts(string language = Localization.English)
+        : base(new LaunchOptions { Language = language })
     {
-        Localization.Reset();
-        Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        Localization.SetLanguage(language);
     }
-
-    public void Dispose() => Localization.Reset();
 }

@@ -108,9 +108,9 @@ public sealed class ResultsTimelineTests
         Panel.OnRevivePanelClosed();
 
         // The first page's level-ups were paid when it opened; only their drawing was cut short.
-        Assert.Equal(("LV_Level 3", 10f, 0), (Panel.levelText, Panel.xpSliderValue, Panel.rewardBursts));
+        Assert.Equal(("Level 3", 10f, 0), (Panel.levelText, Panel.xpSliderValue, Panel.rewardBursts));
         game.World.Run(3);
-        Assert.Equal(("LV_Level 3", 0), (Panel.levelText, Panel.rewardBursts));
+        Assert.Equal(("Level 3", 0), (Panel.levelText, Panel.rewardBursts));
         Assert.Equal(PlayerLevelController.Instance!.XP, Panel.xpSliderValue, 0.01f);
     }
 }

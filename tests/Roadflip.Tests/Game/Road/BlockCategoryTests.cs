@@ -3,18 +3,11 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.Road;
 
 [Collection(SceneCollection.Name)]
-public sealed class BlockCategoryTests : IDisposable
+public sealed class BlockCategoryTests : TestSession
 {
     public BlockCategoryTests()
     {
-        GameStatics.ResetAll();
         ProcGenController.Difficulty = 50f;
-    }
-
-    public void Dispose()
-    {
-        GameRandom.Reset();
-        GameStatics.ResetAll();
     }
 
     [Fact]

@@ -4,13 +4,9 @@ namespace Roadflip.Tests.Game.Road;
 
 /// <summary>The shipped block files: they all load, and together they keep the road supplied at every difficulty.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class BlockFilesTests : IDisposable
+public sealed class BlockFilesTests : TestSession
 {
     private readonly BlockLibrary _library = BlockLoader.LoadFolder(BlockLoader.DefaultFolder, BlockPartKinds.CreateDefault());
-
-    public BlockFilesTests() => GameStatics.ResetAll();
-
-    public void Dispose() => GameStatics.ResetAll();
 
     [Fact]
     public void EveryShippedFileLoads()

@@ -4,21 +4,19 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.Road;
 
 [Collection(SceneCollection.Name)]
-public sealed class BlockLoaderTests : IDisposable
+public sealed class BlockLoaderTests : TestSession
 {
     private readonly TempDir _temp = new();
     private readonly string _folder;
 
     public BlockLoaderTests()
     {
-        GameStatics.ResetAll();
         _folder = Path.Combine(_temp.Path, "Blocks");
         Directory.CreateDirectory(_folder);
     }
 
-    public void Dispose()
+    protected override void BeforeTearDown()
     {
-        Log.Reset();
         _temp.Dispose();
     }
 

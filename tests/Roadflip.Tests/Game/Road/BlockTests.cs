@@ -5,12 +5,8 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.Road;
 
 [Collection(SceneCollection.Name)]
-public sealed class BlockTests : IDisposable
+public sealed class BlockTests : TestSession
 {
-    public BlockTests() => GameStatics.ResetAll();
-
-    public void Dispose() => GameStatics.ResetAll();
-
     [Theory]
     [InlineData(-1f, 19.9f, -1)]
     [InlineData(-1f, 20f, 100)]

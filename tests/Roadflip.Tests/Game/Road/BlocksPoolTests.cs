@@ -3,24 +3,20 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.Road;
 
 [Collection(SceneCollection.Name)]
-public sealed class BlocksPoolTests : IDisposable
+public sealed class BlocksPoolTests : TestSession
 {
-    private readonly World _world = new() { RethrowExceptions = true };
     private readonly BlocksPool _pool;
     private readonly Block _template;
 
     public BlocksPoolTests()
     {
-        GameStatics.ResetAll();
-        _pool = _world.CreateObject("Pool").AddComponent<BlocksPool>();
-        _template = RoadTestKit.Template(_world, RoadTestKit.Flat("Hill"));
+        _pool = World.CreateObject("Pool").AddComponent<BlocksPool>();
+        _template = RoadTestKit.Template(World, RoadTestKit.Flat("Hill"));
         var generator = new ProcGenController();
         generator.blockCategories.Add(new BlockCategory(BlockCategories.Trick, 100, [_template]));
         generator.blockCategories.Add(new BlockCategory(BlockCategories.Speed, 100, [_template]));
         _pool.SetUp(generator);
     }
-
-    public void Dispose() => GameStatics.ResetAll();
 
     [Fact]
     public void SetUpRegistersOneEmptyQueuePerIdEvenWhenListedTwice()
@@ -60,7 +56,7 @@ public sealed class BlocksPoolTests : IDisposable
     [Fact]
     public void ABlockOfNoCategoryHasNoQueue()
     {
-        var stranger = RoadTestKit.Template(_world, RoadTestKit.Flat("Stranger"));
+        var stranger = RoadTestKit.Template(World, RoadTestKit.Flat("Stranger"));
 
         var error = Assert.Throws<InvalidOperationException>(() => _pool.GetBlock(stranger));
         Assert.Contains("Stranger", error.Message);

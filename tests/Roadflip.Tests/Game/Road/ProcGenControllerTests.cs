@@ -5,17 +5,8 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.Road;
 
 [Collection(SceneCollection.Name)]
-public sealed class ProcGenControllerTests : IDisposable
+public sealed class ProcGenControllerTests : TestSession
 {
-    public ProcGenControllerTests() => GameStatics.ResetAll();
-
-    public void Dispose()
-    {
-        GameRandom.Reset();
-        Log.Reset();
-        GameStatics.ResetAll();
-    }
-
     [Theory]
     [InlineData(0f, 12.17f)]
     [InlineData(30f, 28.35f)]
@@ -51,7 +42,7 @@ public sealed class ProcGenControllerTests : IDisposable
     public void OneBlockPerFrameWhileTheEndIsNearerThanTheDistance(float bikeX, int[] expectedPerFrame)
     {
         // The starting block ends at 20 and every block is 20 long.
-        var rig = RoadTestKit.Rig([RoadTestKit.Flat("A", length: 20f), RoadTestKit.Flat("B", length: 20f)]);
+        using var rig = RoadTestKit.Rig([RoadTestKit.Flat("A", length: 20f), RoadTestKit.Flat("B", length: 20f)]);
         rig.Bike.Position = new Vector2(bikeX, 0f);
         GameManager.gameRunning = true;
 
@@ -70,7 +61,7 @@ public sealed class ProcGenControllerTests : IDisposable
     [Fact]
     public void NothingGrowsWhileNoRunIsUnderWay()
     {
-        var rig = RoadTestKit.Rig([RoadTestKit.Flat("A"), RoadTestKit.Flat("B")]);
+        using var rig = RoadTestKit.Rig([RoadTestKit.Flat("A"), RoadTestKit.Flat("B")]);
 
         rig.World.Run(1d);
 
@@ -80,7 +71,7 @@ public sealed class ProcGenControllerTests : IDisposable
     [Fact]
     public void ActiveListSettlesAtElevenAndTheFirstRetirementIsOnTheTwelfthAddition()
     {
-        var rig = RoadTestKit.Rig([RoadTestKit.Flat("A"), RoadTestKit.Flat("B")]);
+        using var rig = RoadTestKit.Rig([RoadTestKit.Flat("A"), RoadTestKit.Flat("B")]);
         var generator = rig.Generator;
         var counts = new List<int>();
         var firstRetirement = -1;
@@ -112,7 +103,7 @@ public sealed class ProcGenControllerTests : IDisposable
         // A three-point block adds no road, which the loader would turn away; built unchecked here.
         var retiree = RoadTestKit.Unchecked(RoadTestKit.Flat("Retiree", points: points));
         var filler = RoadTestKit.Define(RoadTestKit.Flat("Filler", points: 6));
-        var rig = RoadTestKit.Rig([retiree, filler]);
+        using var rig = RoadTestKit.Rig([retiree, filler]);
         var generator = rig.Generator;
         generator.generationMethod = GenerationMethod.FixedBlock;
         generator.forcedBlock = Template(generator, "Retiree");
@@ -144,7 +135,7 @@ public sealed class ProcGenControllerTests : IDisposable
         twoShapes.Surfaces!.Add(second);
         twoShapes.Exit = [60f, 0f];
         twoShapes.Trigger!.Max = [60f, 10f];
-        var rig = RoadTestKit.Rig([twoShapes, RoadTestKit.Flat("Plain", points: 7)]);
+        using var rig = RoadTestKit.Rig([twoShapes, RoadTestKit.Flat("Plain", points: 7)]);
         var generator = rig.Generator;
         GameRandom.InitState(11);
         var startPoints = rig.Road.PointCount;
@@ -163,7 +154,7 @@ public sealed class ProcGenControllerTests : IDisposable
     [Fact]
     public void TheLowestPointOfTheActiveBlocksCarriesTheDeathTrigger()
     {
-        var rig = RoadTestKit.Rig([RoadTestKit.Flat("Up", points: 6, rise: 4f), RoadTestKit.Flat("Other")]);
+        using var rig = RoadTestKit.Rig([RoadTestKit.Flat("Up", points: 6, rise: 4f), RoadTestKit.Flat("Other")]);
         var generator = rig.Generator;
         generator.generationMethod = GenerationMethod.FixedBlock;
         generator.forcedBlock = Template(generator, "Up");
@@ -189,7 +180,7 @@ public sealed class ProcGenControllerTests : IDisposable
     [Fact]
     public void FixedBlockLeavesTheCategoriesAloneButStillUpdatesTheDifficulty()
     {
-        var rig = RoadTestKit.Rig([RoadTestKit.Flat("A", category: "Trick"), RoadTestKit.Flat("B"), RoadTestKit.Flat("C")]);
+        using var rig = RoadTestKit.Rig([RoadTestKit.Flat("A", category: "Trick"), RoadTestKit.Flat("B"), RoadTestKit.Flat("C")]);
         var generator = rig.Generator;
         generator.generationMethod = GenerationMethod.FixedBlock;
         generator.forcedBlock = Template(generator, "B");
@@ -212,7 +203,7 @@ public sealed class ProcGenControllerTests : IDisposable
     [Fact]
     public void MovingToAnotherCategoryEndsTheStreakOfTheLastOne()
     {
-        var rig = RoadTestKit.Rig(
+        using var rig = RoadTestKit.Rig(
         [
             RoadTestKit.Flat("T1", category: "Trick"), RoadTestKit.Flat("T2", category: "Trick"),
             RoadTestKit.Flat("S1"), RoadTestKit.Flat("S2"),
@@ -238,7 +229,7 @@ public sealed class ProcGenControllerTests : IDisposable
     [Fact]
     public void ACategoryWithNothingValidHandsOverToTheOthersAndSaysSoOncePerRun()
     {
-        var rig = RoadTestKit.Rig(
+        using var rig = RoadTestKit.Rig(
         [
             RoadTestKit.Flat("Late1", category: "Trick", minDiff: 90f), RoadTestKit.Flat("Late2", category: "Trick", minDiff: 95f),
             RoadTestKit.Flat("S1"), RoadTestKit.Flat("S2"),
@@ -277,7 +268,7 @@ public sealed class ProcGenControllerTests : IDisposable
     [Fact]
     public void GoBackToStartRebuildsTheRoadTheSceneStartedWith()
     {
-        var rig = RoadTestKit.Rig([RoadTestKit.Flat("A", points: 6), RoadTestKit.Flat("B", points: 8)]);
+        using var rig = RoadTestKit.Rig([RoadTestKit.Flat("A", points: 6), RoadTestKit.Flat("B", points: 8)]);
         var generator = rig.Generator;
         var initial = Points(rig.Road);
         var firstRoad = rig.Road;
@@ -314,7 +305,7 @@ public sealed class ProcGenControllerTests : IDisposable
     [Fact]
     public void TheRoadJoinsBlocksWithoutRepeatingTheirEntryPoints()
     {
-        var rig = RoadTestKit.Rig([RoadTestKit.Flat("A", points: 6), RoadTestKit.Flat("B", points: 8)]);
+        using var rig = RoadTestKit.Rig([RoadTestKit.Flat("A", points: 6), RoadTestKit.Flat("B", points: 8)]);
         for (var i = 0; i < 6; i++)
         {
             rig.Generator.GenerateNewBlock();

@@ -6,18 +6,10 @@ namespace Roadflip.Tests.Game.Road;
 
 /// <summary>A wheel driven at the bike's nominal speed rides the generated road of the shipped blocks.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class RoadRideTests : IDisposable
+public sealed class RoadRideTests : TestSession
 {
     private const float NominalSpeed = 18f;
     private const float WheelRadius = 0.4f;
-
-    public RoadRideTests() => GameStatics.ResetAll();
-
-    public void Dispose()
-    {
-        GameRandom.Reset();
-        GameStatics.ResetAll();
-    }
 
     [Theory]
     [InlineData(1)]

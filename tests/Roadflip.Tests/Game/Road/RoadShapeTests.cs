@@ -4,13 +4,9 @@ namespace Roadflip.Tests.Game.Road;
 
 /// <summary>The shipped road as the generator lays it over 5 km: harder all the way, and features all the way.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class RoadShapeTests : IDisposable
+public sealed class RoadShapeTests : TestSession
 {
     private static readonly int[] Seeds = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16];
-
-    public RoadShapeTests() => GameStatics.ResetAll();
-
-    public void Dispose() => GameStatics.ResetAll();
 
     [Fact]
     public void The_road_grows_harder_to_5_km_and_keeps_its_rings_traps_and_features_for_every_seed()

@@ -1,4 +1,5 @@
 using Roadflip.Platform.Splines;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Road;
 
@@ -66,29 +67,32 @@ internal static class RoadTestKit
     /// <summary>The road scene of the game built from the given blocks, with a stand-in bike at x = 0.</summary>
     public static RoadRig Rig(IEnumerable<BlockFile> blocks, BlockFile? starting = null) => Rig(blocks.Select(b => Define(b)), starting);
 
-    public static RoadRig Rig(IEnumerable<BlockDefinition> blocks, BlockFile? starting = null)
-    {
-        GameStatics.ResetAll();
-        var world = new World { RethrowExceptions = true };
-        var definitions = blocks.ToList();
-        var library = new BlockLibrary(definitions, []);
-        var start = Define(starting ?? Flat("Start", length: 20f, points: 4, category: null));
-        ProcGenController generator;
-        using (world.Construct())
-        {
-            generator = RoadSceneBuilder.Build(world, null, library, start);
-            generator._difficultyDistance = 300f;
-        }
-
-        var bike = world.CreateObject("Bike");
-        generator.vehicleTr = bike.Transform;
-        world.Tick(1d / 60d);
-        return new RoadRig(world, generator, bike.Transform);
-    }
+    public static RoadRig Rig(IEnumerable<BlockDefinition> blocks, BlockFile? starting = null) =>
+        new(blocks, Define(starting ?? Flat("Start", length: 20f, points: 4, category: null)));
 }
 
-internal sealed record RoadRig(World World, ProcGenController Generator, Transform Bike)
+/// <summary>The road scene of the game built from the given blocks, with a stand-in bike at x = 0.</summary>
+internal sealed class RoadRig : TestSession
 {
+    public RoadRig(IEnumerable<BlockDefinition> blocks, BlockDefinition start)
+    {
+        var library = new BlockLibrary(blocks.ToList(), []);
+        using (World.Construct())
+        {
+            Generator = RoadSceneBuilder.Build(World, null, library, start);
+            Generator._difficultyDistance = 300f;
+        }
+
+        var bike = World.CreateObject("Bike");
+        Generator.vehicleTr = bike.Transform;
+        Bike = bike.Transform;
+        World.Tick(1d / 60d);
+    }
+
+    public ProcGenController Generator { get; }
+
+    public Transform Bike { get; }
+
     public SplineShape Road => Generator.roadShape;
 
     public void Frame() => World.Tick(1d / 60d);

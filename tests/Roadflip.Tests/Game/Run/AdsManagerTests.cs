@@ -4,18 +4,8 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.Run;
 
 [Collection(SceneCollection.Name)]
-public sealed class AdsManagerTests : IDisposable
+public sealed class AdsManagerTests : TestSession
 {
-    private readonly World _world = new() { RethrowExceptions = true };
-
-    public AdsManagerTests() => GameStatics.ResetAll();
-
-    public void Dispose()
-    {
-        _world.TearDown();
-        GameStatics.ResetAll();
-    }
-
     [Theory]
     [InlineData(DesktopAdBehaviour.Watch, "showed")]
     [InlineData(DesktopAdBehaviour.Skip, "skipped")]
@@ -26,7 +16,7 @@ public sealed class AdsManagerTests : IDisposable
         var calls = Start(behaviour);
 
         AdsManager.ShowAd(AdType.Revived, () => calls.Add("showed"), () => calls.Add("failed"), () => calls.Add("skipped"));
-        _world.Run(0.5);
+        World.Run(0.5);
 
         Assert.Equal(expected, string.Join(",", calls));
     }
@@ -35,16 +25,16 @@ public sealed class AdsManagerTests : IDisposable
     public void The_player_break_counts_down_in_real_time_and_can_be_skipped()
     {
         var calls = Start(DesktopAdBehaviour.Player);
-        _world.Time.TimeScale = 0f;
+        World.Time.TimeScale = 0f;
 
         AdsManager.ShowAd(AdType.DoubleRun, () => calls.Add("showed"), null, () => calls.Add("skipped"));
-        _world.Run(DesktopAdService.DefaultBreakSeconds + 0.1);
+        World.Run(DesktopAdService.DefaultBreakSeconds + 0.1);
         Assert.Equal(["showed"], calls);
 
         AdsManager.ShowAd(AdType.SkinPurchase, () => calls.Add("showed"), null, () => calls.Add("skipped"));
-        _world.Run(1.0);
-        _world.Ads.Skip();
-        _world.Run(DesktopAdService.DefaultBreakSeconds);
+        World.Run(1.0);
+        World.Ads.Skip();
+        World.Run(DesktopAdService.DefaultBreakSeconds);
         Assert.Equal(["showed", "skipped"], calls);
     }
 
@@ -55,7 +45,7 @@ public sealed class AdsManagerTests : IDisposable
 
         AdsManager.ShowAd(AdType.Revived, () => calls.Add("first"), null, null);
         AdsManager.ShowAd(AdType.DoubleRun, () => calls.Add("second"), null, null);
-        _world.Run(0.5);
+        World.Run(0.5);
 
         Assert.Equal(["second"], calls);
     }
@@ -70,13 +60,13 @@ public sealed class AdsManagerTests : IDisposable
 
     private List<string> Start(DesktopAdBehaviour behaviour)
     {
-        _world.Ads.Behaviour = behaviour;
-        using (_world.Construct())
+        World.Ads.Behaviour = behaviour;
+        using (World.Construct())
         {
-            _world.CreateObject("Ads").AddComponent(new AdsManager());
+            World.CreateObject("Ads").AddComponent(new AdsManager());
         }
 
-        _world.Tick(1d / 60d);
+        World.Tick(1d / 60d);
         return new List<string>();
     }
 }

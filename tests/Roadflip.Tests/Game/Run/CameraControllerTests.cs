@@ -5,12 +5,8 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.Run;
 
 [Collection(SceneCollection.Name)]
-public sealed class CameraControllerTests : IDisposable
+public sealed class CameraControllerTests
 {
-    public CameraControllerTests() => Settings.Reset();
-
-    public void Dispose() => Settings.Reset();
-
     [Theory]
     [InlineData(0f, 0f, 8f)]
     [InlineData(0f, 18f, 12f)]
@@ -66,15 +62,12 @@ public sealed class CameraControllerTests : IDisposable
     [InlineData(float.NaN, false)]
     public void A_zoom_offset_inside_the_bounds_is_taken_and_stored_and_any_other_is_ignored(float zoom, bool accepted)
     {
-        using var dir = new TempDir();
-        var file = dir.File("settings.json");
-        Settings.Use(new SettingsStore(file));
         using var scene = new CameraTestScene();
         scene.Controller.ChangeGameplayZoom(1f);
 
         scene.Controller.ChangeGameplayZoom(zoom);
 
-        var stored = new SettingsStore(file);
+        var stored = new SettingsStore(scene.DataFile(PlatformSession.SettingsFileName));
         Assert.Equal(accepted ? zoom : 1f, scene.Controller.Zoom);
         Assert.Equal(accepted ? zoom : 1f, stored.GetFloat("GameplayZoom", -99f));
     }
@@ -98,17 +91,20 @@ public sealed class CameraControllerTests : IDisposable
     [InlineData(float.NaN, 7, 0f, false)] // only 1 means on
     public void The_stored_settings_are_read_before_the_first_frame(float? storedZoom, int? storedDynamic, float zoom, bool dynamic)
     {
+        using var data = new TempDir();
+        var settings = new SettingsStore(data.File(PlatformSession.SettingsFileName));
         if (storedZoom is { } z)
         {
-            Settings.SetFloat("GameplayZoom", z);
+            settings.SetFloat("GameplayZoom", z);
         }
 
         if (storedDynamic is { } d)
         {
-            Settings.SetInt("DynamicZoom", d);
+            settings.SetInt("DynamicZoom", d);
         }
 
-        using var scene = new CameraTestScene();
+        Assert.True(settings.Save());
+        using var scene = new CameraTestScene(dataPath: data.Path);
 
         Assert.Equal(zoom, scene.Controller.Zoom);
         Assert.Equal(dynamic, scene.Controller.DynamicZoom);

@@ -1,20 +1,21 @@
 using System.Numerics;
 using Roadflip.Platform.Cameras;
 using Roadflip.Platform.Physics;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Run;
 
 /// <summary>
 /// The camera rig on its own: a main camera with a brain, the menu and run cameras, the controller, and
-/// a bike frame drifting at a set speed in a world without gravity. Settings live in memory or in a file.
+/// a bike frame drifting at a set speed in a world without gravity. Settings live in the data folder.
 /// </summary>
-internal sealed class CameraTestScene : IDisposable
+internal sealed class CameraTestScene : TestSession
 {
-    public CameraTestScene(Action<CameraController>? configure = null)
+    /// <param name="configure">Changes to the controller before its first frame.</param>
+    /// <param name="dataPath">A data folder of the test's, with the settings the camera reads as it starts.</param>
+    public CameraTestScene(Action<CameraController>? configure = null, string? dataPath = null)
+        : base(new LaunchOptions(), dataPath)
     {
-        GameManager.ResetForTests();
-        CameraController.ResetForTests();
-        World = new World { RethrowExceptions = true };
         World.Physics.Gravity = Vector2.Zero;
         using (World.Construct())
         {
@@ -30,8 +31,6 @@ internal sealed class CameraTestScene : IDisposable
         Brain = Controller.animator!;
         World.Tick(1d / 60d);
     }
-
-    public World World { get; }
 
     public CameraController Controller { get; }
 
@@ -52,13 +51,6 @@ internal sealed class CameraTestScene : IDisposable
 
     /// <summary>Long frames (a quarter second each), so the deliberately slow size smoothing settles in few frames.</summary>
     public void Settle(double seconds = 40d) => World.Run(seconds, 0.25);
-
-    public void Dispose()
-    {
-        GameManager.ResetForTests();
-        CameraController.ResetForTests();
-        World.TearDown();
-    }
 
     /// <summary>A bike that is only a frame body: no wheels, no motor, nothing but the speed it is given.</summary>
     private sealed class DriftingVehicle : BaseVehicle

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadflip.Platform.Physics;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Run;
 
@@ -7,14 +8,12 @@ namespace Roadflip.Tests.Game.Run;
 /// A world with the game manager and flat ground tagged "Ground", and a two-wheeled bike whose rider has
 /// a head and a body death area reacting to "Ground". Counts the crashes the manager reports.
 /// </summary>
-internal sealed class DeathTestRig : IDisposable
+internal sealed class DeathTestRig : TestSession
 {
     public const float Step = 1f / 60f;
 
     public DeathTestRig()
     {
-        GameManager.ResetForTests();
-        World = new World { RethrowExceptions = true };
         Manager = World.CreateObject("GameManager").AddComponent<GameManager>();
         Manager.Crashed += () => Crashes++;
         Ground = World.CreateObject("Ground");
@@ -22,8 +21,6 @@ internal sealed class DeathTestRig : IDisposable
         Ground.AddComponent<EdgeCollider>().SetPoints([new Vector2(-50f, 0f), new Vector2(300f, 0f)]);
         World.Tick(Step);
     }
-
-    public World World { get; }
 
     public GameManager Manager { get; }
 
@@ -83,12 +80,6 @@ internal sealed class DeathTestRig : IDisposable
         {
             World.Tick(Step);
         }
-    }
-
-    public void Dispose()
-    {
-        GameManager.ResetForTests();
-        World.TearDown();
     }
 
     private void AddDeathArea(Transform frame, string name, Vector2 local, Collider shape)

@@ -1,4 +1,3 @@
-using Roadflip.Platform.Languages;
 using Roadflip.Tests.Game.Integration;
 using Roadflip.Tests.Support;
 
@@ -56,20 +55,11 @@ public sealed class FirstRunGuideTests
     [Fact]
     public void The_riding_hint_names_the_players_own_throttle_key()
     {
-        Settings.Reset();
-        Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        Localization.SetLanguage(Localization.English);
-        try
-        {
-            Assert.Equal("Hold → to ride", FirstRunGuide.TextFor(FirstRunGuide.RideKey));
-            InputBindings.BindKey(InputAction.Throttle, Roadflip.Platform.Input.Key.K, out _);
-            Assert.Equal("Hold K to ride", FirstRunGuide.TextFor(FirstRunGuide.RideKey));
-            Assert.Equal("In the air: ← / K to rotate", FirstRunGuide.TextFor(FirstRunGuide.RotateKey));
-        }
-        finally
-        {
-            Localization.Reset();
-            Settings.Reset();
-        }
+        using var session = new TestSession();
+
+        Assert.Equal("Hold → to ride", FirstRunGuide.TextFor(FirstRunGuide.RideKey));
+        InputBindings.BindKey(InputAction.Throttle, Roadflip.Platform.Input.Key.K, out _);
+        Assert.Equal("Hold K to ride", FirstRunGuide.TextFor(FirstRunGuide.RideKey));
+        Assert.Equal("In the air: ← / K to rotate", FirstRunGuide.TextFor(FirstRunGuide.RotateKey));
     }
 }

@@ -1,30 +1,15 @@
-using Roadflip.Platform.Art;
-using Roadflip.Platform.CloudSave;
 using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Run;
 
-/// <summary>The game scene built headless in a temporary data folder, torn down with every static reset.</summary>
-public sealed class GameSceneFixture : IDisposable
+/// <summary>The game scene built headless in a temporary data folder, as the program builds it.</summary>
+public sealed class GameSceneFixture : TestSession
 {
-    private readonly TempDir _data = new();
-
     public GameSceneFixture(AdsMode ads = AdsMode.Watch, bool autopilot = false, int? seed = null)
+        : base(new LaunchOptions { Ads = ads, Autopilot = autopilot, Seed = seed })
     {
-        GameStatics.ResetAll();
-        Settings.Use(new SettingsStore(_data.File("settings.json")));
-        CloudSaveSettings.DataDirectory = _data.Path;
-        CloudSaveSettings.CloudDirectory = _data.File("Cloud");
-        if (seed is { } s)
-        {
-            GameRandom.InitState(s);
-        }
-
-        World = new World { RethrowExceptions = true };
         Summary = new SessionSummary();
-        var options = new LaunchOptions { Headless = true, Ads = ads, Autopilot = autopilot };
-        var context = new SceneContext(World, options, _data.Path, Summary);
-        SceneCatalog.CreateDefault().Build(LaunchOptions.DefaultScene, context);
+        SceneCatalog.CreateDefault().Build(LaunchOptions.DefaultScene, new SceneContext(World, Options, Summary));
 
         // The rig is built from the equipped skins once the first load of the progress is done.
         if (!World.RunUntil(() => BaseVehicle.Instance is not null, 3d))
@@ -32,8 +17,6 @@ public sealed class GameSceneFixture : IDisposable
             throw new InvalidOperationException("The bike was never built.");
         }
     }
-
-    public World World { get; }
 
     public SessionSummary Summary { get; }
 
@@ -50,16 +33,5 @@ public sealed class GameSceneFixture : IDisposable
     {
         World.Run(settleSeconds);
         Manager.PlayGame();
-    }
-
-    public void Dispose()
-    {
-        World.TearDown();
-        GameStatics.ResetAll();
-        Settings.Reset();
-        SpriteRegistry.Reset();
-        Resources.Reset();
-        Application.Reset();
-        _data.Dispose();
     }
 }

@@ -5,27 +5,19 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.Run;
 
 [Collection(SceneCollection.Name)]
-public sealed class InputManagerTests : IDisposable
+public sealed class InputManagerTests : TestSession
 {
-    private readonly World _world = new() { RethrowExceptions = true };
     private readonly InputManager _input;
 
     public InputManagerTests()
     {
-        GameStatics.ResetAll();
         GameManager.gameRunning = true;
-        using (_world.Construct())
+        using (World.Construct())
         {
-            _input = _world.CreateObject("Input").AddComponent(new InputManager());
+            _input = World.CreateObject("Input").AddComponent(new InputManager());
         }
 
-        _world.Tick(1d / 60d);
-    }
-
-    public void Dispose()
-    {
-        _world.TearDown();
-        GameStatics.ResetAll();
+        World.Tick(1d / 60d);
     }
 
     // Steps: R / r = right side pressed / released, L / l = left side, T / t = tilt steering on / off.
@@ -41,20 +33,20 @@ public sealed class InputManagerTests : IDisposable
     [InlineData("TRtL", 0f, 0f)]
     public void Controls_map_to_throttle_and_rotation(string steps, float throttle, float rotation)
     {
-        _world.Input.SetAccelerometer(0.4f);
+        World.Input.SetAccelerometer(0.4f);
         foreach (var step in steps)
         {
             switch (step)
             {
-                case 'R': _world.Input.SetKey(Key.D, true); break;
-                case 'r': _world.Input.SetKey(Key.D, false); break;
-                case 'L': _world.Input.SetKey(Key.Left, true); break;
-                case 'l': _world.Input.SetKey(Key.Left, false); break;
+                case 'R': World.Input.SetKey(Key.D, true); break;
+                case 'r': World.Input.SetKey(Key.D, false); break;
+                case 'L': World.Input.SetKey(Key.Left, true); break;
+                case 'l': World.Input.SetKey(Key.Left, false); break;
                 case 'T': GameManager.tiltActive = true; break;
-                case 't': GameManager.tiltActive = false; _world.Input.SetAccelerometer(-0.9f); break;
+                case 't': GameManager.tiltActive = false; World.Input.SetAccelerometer(-0.9f); break;
             }
 
-            _world.Tick(1d / 60d);
+            World.Tick(1d / 60d);
         }
 
         Assert.Equal(throttle, InputManager.HorizontalInput);
@@ -86,12 +78,12 @@ public sealed class InputManagerTests : IDisposable
     [InlineData(10f, -1f)]
     public void The_window_halves_act_as_touch_areas_with_the_middle_on_the_left(float x, float throttle)
     {
-        _world.Input.SetMouse(new Vector2(x, 300f), left: true);
-        _world.Tick(1d / 60d);
+        World.Input.SetMouse(new Vector2(x, 300f), left: true);
+        World.Tick(1d / 60d);
         Assert.Equal(throttle, InputManager.HorizontalInput);
 
-        _world.Input.SetMouse(new Vector2(x, 300f), left: false);
-        _world.Tick(1d / 60d);
+        World.Input.SetMouse(new Vector2(x, 300f), left: false);
+        World.Tick(1d / 60d);
         Assert.Equal(0f, InputManager.HorizontalInput);
     }
 
@@ -104,8 +96,8 @@ public sealed class InputManagerTests : IDisposable
     public void A_gamepad_drives_the_two_sides(float rightTrigger, float leftTrigger, float stickX, bool tilt, float throttle)
     {
         GameManager.tiltActive = tilt;
-        _world.Input.SetGamepad(new GamepadState(true, LeftStick: new Vector2(stickX, 0f), LeftTrigger: leftTrigger, RightTrigger: rightTrigger));
-        _world.Tick(1d / 60d);
+        World.Input.SetGamepad(new GamepadState(true, LeftStick: new Vector2(stickX, 0f), LeftTrigger: leftTrigger, RightTrigger: rightTrigger));
+        World.Tick(1d / 60d);
 
         Assert.Equal(throttle, InputManager.HorizontalInput);
         if (tilt)

@@ -1,5 +1,5 @@
-using Roadflip.Platform.Art;
 using Roadflip.Platform.Splines;
+using Roadflip.Tests.Support;
 using Tolvar.SkinSystem;
 
 namespace Roadflip.Tests.Game.Scenery;
@@ -8,13 +8,10 @@ namespace Roadflip.Tests.Game.Scenery;
 /// A headless world with a main camera, a sky and ground strip, a starting road shape and whatever scenery
 /// skins a test registers; <see cref="Build"/> puts the scenery in with the game's own builder.
 /// </summary>
-internal sealed class ScenarioRig : IDisposable
+internal sealed class ScenarioRig : TestSession
 {
     public ScenarioRig()
     {
-        GameStatics.ResetAll();
-        Resources.Reset();
-        World = new World { RethrowExceptions = true };
         var camera = World.CreateObject("Main Camera");
         camera.Tag = Roadflip.Platform.Cameras.Camera.MainCameraTag;
         camera.AddComponent(new Roadflip.Platform.Cameras.Camera());
@@ -23,8 +20,6 @@ internal sealed class ScenarioRig : IDisposable
         Ground = World.CreateObject(CameraSceneBuilder.GroundStripName).AddComponent(new SpriteRenderer());
         StartingRoad = World.CreateObject("StartingRoad").AddComponent(new SplineShape());
     }
-
-    public World World { get; }
 
     public Transform Camera { get; }
 
@@ -70,14 +65,5 @@ internal sealed class ScenarioRig : IDisposable
         }
 
         return Manager;
-    }
-
-    public void Dispose()
-    {
-        World.TearDown();
-        GameStatics.ResetAll();
-        Resources.Reset();
-        SpriteRegistry.Reset();
-        GameRandom.Reset();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadflip.Platform.Animation;
 using Roadflip.Platform.Physics;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.TrickFamily;
 
@@ -8,14 +9,12 @@ namespace Roadflip.Tests.Game.TrickFamily;
 /// The tricks as the game scene builds them, beside a bare bike without gravity or ground (the test sets
 /// the wheels' ground flags by hand), an input manager and a rider that is only an animator.
 /// </summary>
-internal sealed class TrickRig : IDisposable
+internal sealed class TrickRig : TestSession
 {
     public const float Step = 1f / 60f;
 
     public TrickRig(bool running = true)
     {
-        GameStatics.ResetAll();
-        World = new World { RethrowExceptions = true };
         World.Physics.Gravity = Vector2.Zero;
         using (World.Construct())
         {
@@ -30,8 +29,6 @@ internal sealed class TrickRig : IDisposable
         Bike = AddBike();
         GameManager.gameRunning = running;
     }
-
-    public World World { get; }
 
     public InputManager Input { get; }
 
@@ -101,12 +98,6 @@ internal sealed class TrickRig : IDisposable
     }
 
     public void Run(double seconds) => World.Run(seconds);
-
-    public void Dispose()
-    {
-        World.TearDown();
-        GameStatics.ResetAll();
-    }
 
     private Wheel Wheel(GameObject bike, WheelPosition position, float x)
     {

@@ -1,14 +1,12 @@
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Tricks;
 
 /// <summary>A world holding the trick controller wired to its display, with the run flag cleared on dispose.</summary>
-internal sealed class TricksTestScene : IDisposable
+internal sealed class TricksTestScene : TestSession
 {
     public TricksTestScene(bool running = true)
     {
-        GameManager.ResetForTests();
-        TricksController.ResetForTests();
-        World = new World { RethrowExceptions = true };
         var go = World.CreateObject("Tricks");
         Display = go.AddComponent<TricksUIController>();
         Tricks = go.AddComponent<TricksController>();
@@ -18,8 +16,6 @@ internal sealed class TricksTestScene : IDisposable
         Tricks.PrepareForRun();
         GameManager.gameRunning = running;
     }
-
-    public World World { get; }
 
     public TricksController Tricks { get; }
 
@@ -34,12 +30,5 @@ internal sealed class TricksTestScene : IDisposable
         {
             Tricks.CheckFlip(-a);
         }
-    }
-
-    public void Dispose()
-    {
-        GameManager.ResetForTests();
-        TricksController.ResetForTests();
-        World.TearDown();
     }
 }

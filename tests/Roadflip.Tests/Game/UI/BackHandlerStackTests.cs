@@ -3,11 +3,14 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Game.UI;
 
 [Collection(SceneCollection.Name)]
-public sealed class BackHandlerStackTests : IDisposable
+public sealed class BackHandlerStackTests : TestSession
 {
     private readonly List<string> _asked = [];
 
-    public void Dispose() => Application.Reset();
+    public BackHandlerStackTests()
+        : base(start: false)
+    {
+    }
 
     public static TheoryData<bool[], string, bool> Presses => new()
     {

@@ -140,12 +140,10 @@ public sealed class ExhaustTests
     }
 
     /// <summary>A bare set of reference points and effect templates built from scratch.</summary>
-    private sealed class EffectRig : IDisposable
+    private sealed class EffectRig : TestSession
     {
         public EffectRig()
         {
-            GameStatics.ResetAll();
-            World = new World { RethrowExceptions = true };
             var bike = World.CreateObject("Bike");
             Points = bike.AddComponent(new ReferencePoints());
             Points.ExhaustPoint = Point(bike, "Exhaust", new Vector2(-0.6f, 0.2f));
@@ -154,8 +152,6 @@ public sealed class ExhaustTests
             Points.FrontWheel = Point(bike, "Front", new Vector2(0.6f, 0f));
             Points.Seat = Point(bike, "Seat", new Vector2(-0.1f, 0.6f));
         }
-
-        public World World { get; }
 
         public ReferencePoints Points { get; }
 
@@ -172,12 +168,6 @@ public sealed class ExhaustTests
         }
 
         public ParticleSystem System(string name) => World.CreateObject(name).AddComponent(new ParticleSystem { PlayOnAwake = false });
-
-        public void Dispose()
-        {
-            World.TearDown();
-            GameStatics.ResetAll();
-        }
 
         private Transform Point(GameObject bike, string name, Vector2 local)
         {

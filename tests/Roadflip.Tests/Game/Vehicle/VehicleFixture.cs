@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadflip.Platform.Physics;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Game.Vehicle;
 
@@ -7,12 +8,10 @@ namespace Roadflip.Tests.Game.Vehicle;
 /// A bare bike without gravity or ground: a frame and two wheel bodies whose ground flags the test sets
 /// by hand, so ground timing and torques can be checked step by step.
 /// </summary>
-public sealed class VehicleFixture : IDisposable
+public sealed class VehicleFixture : TestSession
 {
     public VehicleFixture()
     {
-        GameStatics.ResetAll();
-        World = new World { RethrowExceptions = true };
         World.Physics.Gravity = Vector2.Zero;
         using (World.Construct())
         {
@@ -39,8 +38,6 @@ public sealed class VehicleFixture : IDisposable
         Vehicle.EnableDrive();
     }
 
-    public World World { get; }
-
     public BaseVehicle Vehicle { get; }
 
     public Wheel Rear { get; }
@@ -51,12 +48,6 @@ public sealed class VehicleFixture : IDisposable
     {
         Rear.isGrounded = grounded;
         Front.isGrounded = grounded;
-    }
-
-    public void Dispose()
-    {
-        World.TearDown();
-        GameStatics.ResetAll();
     }
 
     private Wheel Wheel(GameObject bike, string name, WheelPosition position, float x)

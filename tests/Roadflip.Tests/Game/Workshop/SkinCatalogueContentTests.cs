@@ -1,4 +1,3 @@
-using Roadflip.Platform.Art;
 using Roadflip.Tests.Support;
 using Tolvar.SkinSystem;
 
@@ -6,17 +5,8 @@ namespace Roadflip.Tests.Game.Workshop;
 
 /// <summary>The shipped skins and packs, and how a category orders and remembers them.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class SkinCatalogueContentTests : IDisposable
+public sealed class SkinCatalogueContentTests : TestSession
 {
-    public SkinCatalogueContentTests() => GameStatics.ResetAll();
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        SpriteRegistry.Reset();
-        Resources.Reset();
-    }
-
     [Theory]
     [InlineData(SkinCategory.Vehicle, 4)]
     [InlineData(SkinCategory.Character, 4)]

@@ -1,4 +1,3 @@
-using Roadflip.Platform.Languages;
 using Roadflip.Tests.Game.Run;
 using Tolvar.SkinSystem;
 
@@ -11,10 +10,7 @@ internal sealed class WorkshopScene : IDisposable
 
     public WorkshopScene(AdsMode ads = AdsMode.Watch, int soft = 0, int hard = 0, Action<EquipmentUnlocked>? owned = null)
     {
-        // The captions are checked as the player reads them, so the game's language files are loaded.
-        Localization.Reset();
-        Localization.Load(Path.Combine(AppContext.BaseDirectory, "Assets", "Localization"));
-        Localization.SetLanguage(Localization.English);
+        // The captions are checked as the player reads them, in English, as the scene's session starts.
         _scene = new GameSceneFixture(ads);
         CurrencyManager.AddSoftCurrency(soft);
         CurrencyManager.AddHardCurrency(hard);
@@ -80,6 +76,5 @@ internal sealed class WorkshopScene : IDisposable
     public void Dispose()
     {
         _scene.Dispose();
-        Localization.Reset();
     }
 }

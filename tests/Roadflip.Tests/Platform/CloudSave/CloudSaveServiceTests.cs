@@ -4,23 +4,12 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Platform.CloudSave;
 
 [Collection(SceneCollection.Name)]
-public sealed class CloudSaveServiceTests : IDisposable
+public sealed class CloudSaveServiceTests : TestSession
 {
-    private readonly TempDir _dir = new();
-    private readonly World _world = new() { RethrowExceptions = true };
-
     public CloudSaveServiceTests()
+        : base(start: false)
     {
-        CloudSaveService.Reset();
-        CloudSaveSettings.Reset();
-        _world.AddSystem(new CloudSaveSystem());
-    }
-
-    public void Dispose()
-    {
-        CloudSaveService.Reset();
-        CloudSaveSettings.Reset();
-        _dir.Dispose();
+        World.AddSystem(new CloudSaveSystem());
     }
 
     [Fact]
@@ -29,7 +18,7 @@ public sealed class CloudSaveServiceTests : IDisposable
         var answers = new List<long>();
         void Answer(bool success)
         {
-            answers.Add(_world.Time.FrameCount);
+            answers.Add(World.Time.FrameCount);
             if (answers.Count < 3)
             {
                 CloudSaveService.SignIn(false, Answer);
@@ -38,7 +27,7 @@ public sealed class CloudSaveServiceTests : IDisposable
 
         CloudSaveService.SignIn(false, Answer);
         Assert.Empty(answers);
-        _world.Run(5d / 60d);
+        World.Run(5d / 60d);
 
         Assert.Equal(new long[] { 0, 1, 2 }, answers);
         Assert.True(CloudSaveService.IsSignedIn);
@@ -47,39 +36,38 @@ public sealed class CloudSaveServiceTests : IDisposable
     [Fact]
     public void Initialise_opens_the_store_in_the_data_folder_and_the_cloud_folder_given()
     {
-        var cloud = _dir.File("synced");
-        CloudSaveSettings.DataDirectory = _dir.File("data");
-        CloudSaveSettings.CloudDirectory = cloud;
+        var cloud = DataFile("synced");
+        PlatformSession.Start(new PlatformOptions { DataPath = DataFile("data"), CloudPath = cloud, Headless = true });
         var loads = new List<bool>();
         CloudSaveService.CloudLoadComplete += loads.Add;
 
         CloudSaveService.Load();
         CloudSaveService.Initialize(cloudSaveEnabled: true, autoSignIn: true, autoCloudLoad: true);
         var best = new CloudInt("best", MergeRule.Highest, 0);
-        _world.Run(3d / 60d);
+        World.Run(3d / 60d);
         best.Value = 3;
         CloudSaveService.Save();
 
         Assert.Equal(new[] { false, true }, loads);
         Assert.Equal(Path.Combine(cloud, CloudStorage.FileName), CloudSaveService.Storage.CloudFilePath);
         Assert.True(File.Exists(Path.Combine(cloud, CloudStorage.FileName)));
-        Assert.True(File.Exists(Path.Combine(_dir.File("data"), CloudStorage.FileName)));
+        Assert.True(File.Exists(Path.Combine(DataFile("data"), CloudStorage.FileName)));
     }
 
     [Fact]
     public void With_the_cloud_switched_off_only_the_local_store_is_used()
     {
-        CloudSaveSettings.DataDirectory = _dir.Path;
+        PlatformSession.Start(new PlatformOptions { DataPath = DataPath, Headless = true });
         var loads = new List<bool>();
         CloudSaveService.CloudLoadComplete += loads.Add;
 
         CloudSaveService.Initialize(cloudSaveEnabled: false, autoSignIn: true, autoCloudLoad: true);
-        _world.Run(3d / 60d);
+        World.Run(3d / 60d);
         new CloudInt("best", MergeRule.Highest, 0).Value = 3;
         CloudSaveService.Save();
 
         Assert.Equal(new[] { false }, loads);
-        Assert.False(Directory.Exists(_dir.File("cloud")));
-        Assert.True(File.Exists(_dir.File(CloudStorage.FileName)));
+        Assert.False(Directory.Exists(DataFile("cloud")));
+        Assert.True(File.Exists(DataFile(CloudStorage.FileName)));
     }
 }

@@ -4,14 +4,14 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Platform.CloudSave;
 
 [Collection(SceneCollection.Name)]
-public sealed class CloudStorageTests : IDisposable
+public sealed class CloudStorageTests : TestSession
 {
     private readonly TempDir _dir = new();
     private readonly List<string> _warnings = new();
 
     public CloudStorageTests()
+        : base(start: false)
     {
-        Log.Reset();
         Log.MessageLogged += (level, message) =>
         {
             if (level == LogLevel.Warning)
@@ -23,9 +23,8 @@ public sealed class CloudStorageTests : IDisposable
 
     private string CloudDir => _dir.File("cloud");
 
-    public void Dispose()
+    protected override void BeforeTearDown()
     {
-        Log.Reset();
         _dir.Dispose();
     }
 

@@ -3,9 +3,12 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Platform.Data;
 
 [Collection(SceneCollection.Name)]
-public sealed class GameRandomTests : IDisposable
+public sealed class GameRandomTests : TestSession
 {
-    public void Dispose() => GameRandom.Reset();
+    public GameRandomTests()
+        : base(start: false)
+    {
+    }
 
     [Fact]
     public void A_seed_repeats_its_draws_and_another_seed_does_not()

@@ -3,22 +3,12 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Platform.Data;
 
 [Collection(SceneCollection.Name)]
-public sealed class ResourcesTests : IDisposable
+public sealed class ResourcesTests : TestSession
 {
-    private readonly TempDir _dir = new();
-
     public ResourcesTests()
+        : base(start: false)
     {
-        Resources.Reset();
-        Log.Reset();
-        Resources.RootFolder = _dir.Path;
-    }
-
-    public void Dispose()
-    {
-        Resources.Reset();
-        Log.Reset();
-        _dir.Dispose();
+        Resources.RootFolder = DataPath;
     }
 
     [Fact]
@@ -45,14 +35,14 @@ public sealed class ResourcesTests : IDisposable
     public void Paths_that_name_nothing_inside_the_root_give_null(string path)
     {
         Write("Attributes/attributes.xml", "<a/>");
-        File.WriteAllText(Path.Combine(Path.GetDirectoryName(_dir.Path)!, "outside.txt"), "secret");
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(DataPath)!, "outside.txt"), "secret");
         try
         {
             Assert.Null(Resources.Load<TextAsset>(path));
         }
         finally
         {
-            File.Delete(Path.Combine(Path.GetDirectoryName(_dir.Path)!, "outside.txt"));
+            File.Delete(Path.Combine(Path.GetDirectoryName(DataPath)!, "outside.txt"));
         }
     }
 
@@ -131,7 +121,7 @@ public sealed class ResourcesTests : IDisposable
     [Fact]
     public void Binary_loaders_read_bytes_of_their_extensions_only()
     {
-        File.WriteAllBytes(Path.Combine(_dir.Path, "pic.png"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(DataPath, "pic.png"), [1, 2, 3]);
         Resources.RegisterBinaryLoader((path, bytes) => new Blob(bytes), "png");
 
         Assert.Equal([1, 2, 3], Resources.Load<Blob>("pic")!.Bytes);
@@ -148,14 +138,14 @@ public sealed class ResourcesTests : IDisposable
         Resources.Reset();
 
         Assert.Equal(Resources.DefaultRootFolder, Resources.RootFolder);
-        Resources.RootFolder = _dir.Path;
+        Resources.RootFolder = DataPath;
         Assert.Null(Resources.Load<Skin>("a"));
         Assert.Null(Resources.Load<Skin>("b"));
     }
 
     private void Write(string relative, string text)
     {
-        var path = Path.Combine(_dir.Path, relative);
+        var path = Path.Combine(DataPath, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
     }

@@ -3,27 +3,17 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Platform.Data;
 
 [Collection(SceneCollection.Name)]
-public sealed class SettingsStoreTests : IDisposable
+public sealed class SettingsStoreTests : TestSession
 {
-    private readonly TempDir _dir = new();
-
     public SettingsStoreTests()
+        : base(start: false)
     {
-        Log.Reset();
-        Settings.Reset();
-    }
-
-    public void Dispose()
-    {
-        Settings.Reset();
-        Log.Reset();
-        _dir.Dispose();
     }
 
     [Fact]
     public void Values_of_every_kind_survive_a_save_and_a_new_store()
     {
-        var path = _dir.File("settings.json");
+        var path = DataFile("settings.json");
         var store = new SettingsStore(path);
         store.SetInt("Tilt", 1);
         store.SetInt("Negative", int.MinValue);
@@ -50,7 +40,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData(float.NegativeInfinity)]
     public void Floats_come_back_bit_for_bit(float value)
     {
-        var path = _dir.File("settings.json");
+        var path = DataFile("settings.json");
         var store = new SettingsStore(path);
         store.SetFloat("f", value);
         Assert.True(store.Save());
@@ -80,7 +70,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Delete_all_and_delete_key_reach_the_file()
     {
-        var path = _dir.File("settings.json");
+        var path = DataFile("settings.json");
         var store = new SettingsStore(path);
         store.SetInt("Tilt", 1);
         store.SetFloat("GameplayZoom", 0.5f);
@@ -115,7 +105,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"ints\":{\"Tilt\":1},\"strings\":{\"Language\":7}}")]
     public void A_damaged_file_is_kept_as_bad_and_the_store_starts_from_defaults(string content)
     {
-        var path = _dir.File("settings.json");
+        var path = DataFile("settings.json");
         File.WriteAllText(path, content);
         var warnings = new List<string>();
         Log.MessageLogged += (level, message) =>
@@ -143,7 +133,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Unknown_sections_are_ignored_rather_than_treated_as_damage()
     {
-        var path = _dir.File("settings.json");
+        var path = DataFile("settings.json");
         File.WriteAllText(path, "{\"ints\":{\"Tilt\":1},\"future\":[true]}");
 
         var store = new SettingsStore(path);
@@ -155,7 +145,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Save_writes_only_when_something_changed()
     {
-        var path = _dir.File("settings.json");
+        var path = DataFile("settings.json");
         var store = new SettingsStore(path);
         store.SetInt("Tilt", 1);
         store.Save();
@@ -178,7 +168,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void A_failed_save_is_logged_and_stays_pending()
     {
-        var blocker = _dir.File("not-a-folder");
+        var blocker = DataFile("not-a-folder");
         File.WriteAllText(blocker, "x");
         var store = new SettingsStore(Path.Combine(blocker, "settings.json"));
         store.SetInt("Tilt", 1);
@@ -192,7 +182,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void The_facade_reads_the_store_in_use_and_reset_gives_an_empty_one_in_memory()
     {
-        var path = _dir.File("settings.json");
+        var path = DataFile("settings.json");
         var store = new SettingsStore(path);
         Settings.Use(store);
         Settings.SetInt("Tilt", 1);
@@ -208,6 +198,6 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Null(Settings.Current.FilePath);
         Settings.SetInt("Tilt", 1);
         Assert.True(Settings.Save());
-        Assert.Single(Directory.GetFiles(_dir.Path));
+        Assert.Single(Directory.GetFiles(DataPath));
     }
 }

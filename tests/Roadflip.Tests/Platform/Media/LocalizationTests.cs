@@ -6,24 +6,14 @@ using Tolvar.Common.Utils;
 namespace Roadflip.Tests.Platform.Media;
 
 [Collection(SceneCollection.Name)]
-public sealed class LocalizationTests : IDisposable
+public sealed class LocalizationTests : TestSession
 {
-    private readonly TempDir _dir = new();
-
     public LocalizationTests()
+        : base(start: false)
     {
-        Localization.Reset();
-        Log.Reset();
-        File.WriteAllText(_dir.File("en.json"), """{ "LV_Level": "Level", "MM_Only": "English only" }""");
-        File.WriteAllText(_dir.File("pt-BR.json"), """{ "LV_Level": "Nível" }""");
-        Localization.Load(_dir.Path);
-    }
-
-    public void Dispose()
-    {
-        Localization.Reset();
-        Log.Reset();
-        _dir.Dispose();
+        File.WriteAllText(DataFile("en.json"), """{ "LV_Level": "Level", "MM_Only": "English only" }""");
+        File.WriteAllText(DataFile("pt-BR.json"), """{ "LV_Level": "Nível" }""");
+        Localization.Load(DataPath);
     }
 
     [Fact]
@@ -73,8 +63,8 @@ public sealed class LocalizationTests : IDisposable
     public void A_damaged_language_file_is_skipped_and_the_others_still_load()
     {
         Localization.Reset();
-        File.WriteAllText(_dir.File("pt-BR.json"), "{ \"LV_Level\": ");
-        Localization.Load(_dir.Path);
+        File.WriteAllText(DataFile("pt-BR.json"), "{ \"LV_Level\": ");
+        Localization.Load(DataPath);
 
         Assert.Equal(["en"], Localization.Languages);
         Assert.Equal("Level", Localization.Get("LV_Level"));

@@ -4,12 +4,8 @@ namespace Roadflip.Tests.Platform.Perf;
 
 /// <summary>The developer scenes, ticked headless the way the window ticks them, allocate nothing once settled.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class SceneAllocationTests : IDisposable
+public sealed class SceneAllocationTests : TestSession
 {
-    private readonly TempDir _data = new();
-
-    public void Dispose() => _data.Dispose();
-
     [Theory]
     [InlineData("sandbox", 30.0)]
     [InlineData("ui-sandbox", 12.0)]
@@ -47,7 +43,7 @@ public sealed class SceneAllocationTests : IDisposable
 
     private World Build(string scene)
     {
-        var context = new SceneContext(new World { RethrowExceptions = true }, new LaunchOptions(), _data.Path, new SessionSummary());
+        var context = new SceneContext(World, Options, new SessionSummary());
         SceneCatalog.CreateDefault().Build(scene, context);
         return context.World;
     }

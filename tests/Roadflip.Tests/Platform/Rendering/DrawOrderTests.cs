@@ -56,18 +56,12 @@ public class DrawOrderTests
     [Fact]
     public void Unknown_layer_name_is_refused_and_registered_names_resolve()
     {
-        try
-        {
-            var renderer = new World().CreateObject().AddComponent<SpriteRenderer>();
-            Assert.Throws<ArgumentOutOfRangeException>(() => renderer.SortingLayerName = "Nowhere");
-            SortingLayers.Register("Nowhere", 250);
-            renderer.SortingLayerName = "Nowhere";
-            Assert.Equal(250, renderer.SortingLayer);
-            Assert.Equal("Nowhere", renderer.SortingLayerName);
-        }
-        finally
-        {
-            SortingLayers.Reset();
-        }
+        using var session = new Support.TestSession(start: false);
+        var renderer = new World().CreateObject().AddComponent<SpriteRenderer>();
+        Assert.Throws<ArgumentOutOfRangeException>(() => renderer.SortingLayerName = "Nowhere");
+        SortingLayers.Register("Nowhere", 250);
+        renderer.SortingLayerName = "Nowhere";
+        Assert.Equal(250, renderer.SortingLayer);
+        Assert.Equal("Nowhere", renderer.SortingLayerName);
     }
 }

@@ -105,26 +105,20 @@ public class PainterTests
     [Fact]
     public void Registry_draws_factories_once_and_reset_forgets_them()
     {
-        try
+        using var session = new Support.TestSession(start: false);
+        var drawn = 0;
+        SpriteRegistry.Register("test/box", () =>
         {
-            var drawn = 0;
-            SpriteRegistry.Register("test/box", () =>
-            {
-                drawn++;
-                return new Painter("test/box", 8, 8).ToSprite();
-            });
+            drawn++;
+            return new Painter("test/box", 8, 8).ToSprite();
+        });
 
-            Assert.Same(SpriteRegistry.Get("test/box"), SpriteRegistry.Get("test/box"));
-            Assert.Equal(1, drawn);
-            Assert.Null(SpriteRegistry.Get("test/missing"));
-            Assert.Throws<ArgumentOutOfRangeException>(() => SpriteRegistry.Require("test/missing"));
-            SpriteRegistry.Reset();
-            Assert.False(SpriteRegistry.Contains("test/box"));
-            Assert.NotNull(SpriteRegistry.Get(BasicSprites.WhiteName));
-        }
-        finally
-        {
-            SpriteRegistry.Reset();
-        }
+        Assert.Same(SpriteRegistry.Get("test/box"), SpriteRegistry.Get("test/box"));
+        Assert.Equal(1, drawn);
+        Assert.Null(SpriteRegistry.Get("test/missing"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteRegistry.Require("test/missing"));
+        SpriteRegistry.Reset();
+        Assert.False(SpriteRegistry.Contains("test/box"));
+        Assert.NotNull(SpriteRegistry.Get(BasicSprites.WhiteName));
     }
 }

@@ -4,8 +4,13 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Platform.Tweening;
 
 [Collection(SceneCollection.Name)]
-public class TweenFaultTests
+public sealed class TweenFaultTests : TestSession
 {
+    public TweenFaultTests()
+        : base(start: false)
+    {
+    }
+
     [Fact]
     public void A_tween_whose_setter_throws_is_reported_once_and_dropped_while_the_others_play_on()
     {
@@ -21,6 +26,5 @@ public class TweenFaultTests
         Assert.Single(errors);
         Assert.False(broken.IsActive);
         Assert.Equal(1f, x);
-        Log.Reset();
     }
 }

@@ -5,22 +5,19 @@ using Roadflip.Tests.Support;
 namespace Roadflip.Tests.Platform.UI;
 
 [Collection(SceneCollection.Name)]
-public sealed class FocusGroupTests : IDisposable
+public sealed class FocusGroupTests : TestSession
 {
     private readonly UiTestScene _scene = new();
     private readonly List<string> _pressed = new();
 
     public FocusGroupTests()
+        : base(start: false)
     {
-        FocusGroup.Reset();
-        Application.Reset();
     }
 
-    public void Dispose()
+    protected override void BeforeTearDown()
     {
         _scene.World.TearDown();
-        FocusGroup.Reset();
-        Application.Reset();
     }
 
     private (FocusGroup Group, Button[] Buttons, RectTransform Ring) Dialog(string name, int buttons, int defaultIndex = 0)
