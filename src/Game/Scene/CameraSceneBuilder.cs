@@ -98,15 +98,8 @@ public static class CameraSceneBuilder
 
     private static void RegisterArt()
     {
-        if (!SpriteRegistry.Contains(SkySprite))
-        {
-            SpriteRegistry.Register(SkySprite, DrawSky);
-        }
-
-        if (!SpriteRegistry.Contains(GroundStripSprite))
-        {
-            SpriteRegistry.Register(GroundStripSprite, DrawGroundStrip);
-        }
+        PaintedSprites.Add(SkySprite, DrawSky);
+        PaintedSprites.Add(GroundStripSprite, DrawGroundStrip);
     }
 
     /// <summary>A vertical wash from deep blue overhead to a pale haze at the horizon, 160 units square.</summary>

@@ -202,9 +202,12 @@ internal sealed class LaunchCommand
         };
     }
 
+    /// <summary>The word the option was given, or nothing.</summary>
+    private static string TextOf(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+
     private static double? ParseSeconds(ArgumentResult result)
     {
-        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        var text = TextOf(result);
 
         // The invariant culture keeps "2.5" meaning two and a half on every system.
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds <= 0d)
@@ -218,7 +221,7 @@ internal sealed class LaunchCommand
 
     private static DateOnly? ParseDate(ArgumentResult result)
     {
-        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        var text = TextOf(result);
         if (!DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
         {
             result.AddError($"--date needs a day as YYYY-MM-DD, not '{text}'.");
@@ -231,7 +234,7 @@ internal sealed class LaunchCommand
     /// <summary>The canonical spelling of a choice, matched without regard to case.</summary>
     private static string? ParseChoice(ArgumentResult result, IReadOnlyList<string> choices)
     {
-        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        var text = TextOf(result);
         foreach (var choice in choices)
         {
             if (string.Equals(choice, text, StringComparison.OrdinalIgnoreCase))
@@ -266,7 +269,7 @@ internal sealed class LaunchCommand
     private static int ParseWindowSide(ArgumentResult result)
     {
         var option = (result.Parent as OptionResult)?.Option.Name ?? "the window side";
-        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        var text = TextOf(result);
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
         {
             result.AddError($"{option} needs a whole number of pixels, not '{text}'.");
