@@ -139,13 +139,7 @@ public sealed class GameManager : Component
         var hard = _currenciesCollectedOnRun[CurrencyType.HardCurrency];
         CurrencyManager.AddCurrency(CurrencyType.SoftCurrency, soft);
         CurrencyManager.AddCurrency(CurrencyType.HardCurrency, hard);
-        var skins = new RunStats.SkinData(
-            CloudVariables.SelectedVehicle,
-            CloudVariables.SelectedCharacter,
-            CloudVariables.SelectedWheelFront,
-            CloudVariables.SelectedWheelRear,
-            CloudVariables.SelectedExhaust,
-            CloudVariables.SelectedSpeedometer);
+        var skins = RunStats.SkinData.FromSelections();
         var rings = tricks is not null && tricks.tricks.TryGetValue("RING", out var ring) ? ring.count : 0;
         var record = new RunStats(skins, _runDuration, _maxDist, (int)points, soft, hard, rings, tricks?.speedtrapDatas ?? new List<RunStats.SpeedtrapData>())
         {

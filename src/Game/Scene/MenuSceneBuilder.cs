@@ -308,11 +308,7 @@ public static class MenuSceneBuilder
         var reset = Row(world, art, right, art.Power, "ST_ResetProgress");
         focus.Add(RowButton(world, art, reset, "ST_Reset", MenuArt.OrangeDark, click, menu.OpenResetPrompt));
 
-        var close = BigButton(world, art, "Close", card, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(340f, 100f), MenuArt.Orange, null, "ST_Close", 44f, out var closeButton);
-        close.Pivot = new Vector2(0.5f, 0f);
-        close.AnchoredPosition = new Vector2(0f, 40f);
-        closeButton.OnClick.AddListener(click.PlayRandomSound);
-        closeButton.OnClick.AddListener(menu.CloseSettings);
+        var closeButton = CloseButton(world, art, card, click, menu.CloseSettings);
         focus.Add(closeButton);
 
         Keys(world, card, focus, 0, menu.CloseSettings, FocusOutset);
@@ -387,11 +383,7 @@ public static class MenuSceneBuilder
             statistics.values[i] = value;
         }
 
-        var close = BigButton(world, art, "Close", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 100f), MenuArt.Orange, null, "ST_Close", 44f, out var closeButton);
-        close.Pivot = new Vector2(0.5f, 0f);
-        close.AnchoredPosition = new Vector2(0f, 40f);
-        closeButton.OnClick.AddListener(click.PlayRandomSound);
-        closeButton.OnClick.AddListener(menu.CloseStatistics);
+        var closeButton = CloseButton(world, art, card, click, menu.CloseStatistics);
         Keys(world, card, [closeButton], 0, menu.CloseStatistics, FocusOutset);
         return page;
     }
@@ -424,13 +416,20 @@ public static class MenuSceneBuilder
             howTo.lines[i] = line;
         }
 
-        var close = BigButton(world, art, "Close", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 100f), MenuArt.Orange, null, "ST_Close", 44f, out var closeButton);
-        close.Pivot = new Vector2(0.5f, 0f);
-        close.AnchoredPosition = new Vector2(0f, 40f);
-        closeButton.OnClick.AddListener(click.PlayRandomSound);
-        closeButton.OnClick.AddListener(menu.CloseHowToPlay);
+        var closeButton = CloseButton(world, art, card, click, menu.CloseHowToPlay);
         Keys(world, card, [closeButton], 0, menu.CloseHowToPlay, FocusOutset);
         return page;
+    }
+
+    /// <summary>The Close control at the foot of a page's card.</summary>
+    private static Button CloseButton(World world, MenuArt art, RectTransform card, RandomAudioPlayer click, Action close)
+    {
+        var rect = BigButton(world, art, "Close", card, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(340f, 100f), MenuArt.Orange, null, "ST_Close", 44f, out var button);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, 40f);
+        button.OnClick.AddListener(click.PlayRandomSound);
+        button.OnClick.AddListener(close);
+        return button;
     }
 
     private static void HeaderText(World world, RectTransform header, string key, float x)

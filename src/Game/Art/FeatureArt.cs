@@ -30,15 +30,7 @@ public static class FeatureArt
     private static readonly Color Outline = Color.FromHex("#1E2328");
     private static readonly Color Hazard = Color.FromHex("#F2B632");
 
-    public static Sprite Get(string name)
-    {
-        if (!SpriteRegistry.Contains(name))
-        {
-            SpriteRegistry.Register(name, Painters[name]);
-        }
-
-        return SpriteRegistry.Require(name);
-    }
+    public static Sprite Get(string name) => PaintedSprites.Get(name, Painters[name]);
 
     private static readonly Dictionary<string, Func<Sprite>> Painters = new(StringComparer.Ordinal)
     {

@@ -1,3 +1,5 @@
+using static PaintedSprites;
+
 
 /// <summary>
 /// The coins' pictures, drawn by code on first use: a gold coin with a struck rim for soft currency, a
@@ -20,20 +22,9 @@ public static class CoinArt
     /// <summary>Registers the three pictures with the sprite registry; cheap, they are drawn when first asked for.</summary>
     public static void Register()
     {
-        if (!SpriteRegistry.Contains(SoftName))
-        {
-            SpriteRegistry.Register(SoftName, PaintSoftCoin);
-        }
-
-        if (!SpriteRegistry.Contains(HardName))
-        {
-            SpriteRegistry.Register(HardName, PaintHardGem);
-        }
-
-        if (!SpriteRegistry.Contains(SparkleName))
-        {
-            SpriteRegistry.Register(SparkleName, PaintSparkle);
-        }
+        Add(SoftName, PaintSoftCoin);
+        Add(HardName, PaintHardGem);
+        Add(SparkleName, PaintSparkle);
     }
 
     public static Sprite Soft

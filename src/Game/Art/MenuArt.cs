@@ -1,3 +1,5 @@
+using static PaintedSprites;
+
 /// <summary>
 /// The menu's pictures, drawn in code once when the menu is built: nine-sliced panels and pills, the
 /// coin and gem badges, and white icons that the images tint.
@@ -20,7 +22,7 @@ public sealed class MenuArt
     {
         Panel = Rounded("menu/panel", 96, 30f, 32f);
         Pill = Rounded("menu/pill", 96, 48f, 47f);
-        Disc = Circle("menu/disc", 128);
+        Disc = PaintedSprites.Disc("menu/disc", 128);
         Ring = RingSprite("menu/ring", 128, 10f);
         Coin = CoinSprite();
         Gem = GemSprite();
@@ -83,17 +85,8 @@ public sealed class MenuArt
     /// <summary>A white rounded square with a faint lighter top, nine-sliced at <paramref name="border"/> pixels.</summary>
     private static Sprite Rounded(string name, int size, float radius, float border)
     {
-        var p = new Painter(name, size, size);
         var shade = Paint.Linear(new Vector2(0f, 0f), new Vector2(0f, size), Color.White, Color.FromHex("#E9EDF3"));
-        p.FillRoundedRect(new Vector2(1f), new Vector2(size - 1f), radius, shade);
-        return new Sprite(name, p.Texture, border: new Vector4(border));
-    }
-
-    private static Sprite Circle(string name, int size)
-    {
-        var p = new Painter(name, size, size);
-        p.FillCircle(new Vector2(size * 0.5f), (size * 0.5f) - 1f, Color.White);
-        return p.ToSprite(name: name);
+        return RoundedSquare(name, size, radius, border, shade);
     }
 
     private static Sprite RingSprite(string name, int size, float width)
@@ -130,12 +123,7 @@ public sealed class MenuArt
         return p.ToSprite(name: "menu/gem");
     }
 
-    private static Sprite Icon(string name, Action<Painter> draw)
-    {
-        var p = new Painter(name, IconSize, IconSize);
-        draw(p);
-        return p.ToSprite(name: name);
-    }
+    private static Sprite Icon(string name, Action<Painter> draw) => Painted(name, IconSize, draw);
 
     private static Sprite Switch(string name, bool on)
     {

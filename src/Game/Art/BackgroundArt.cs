@@ -1,3 +1,5 @@
+using static PaintedSprites;
+
 /// <summary>
 /// The backgrounds' pictures, drawn by code and registered by name, each drawn the first time a background
 /// shows it. A background has an endless sky and ground strip that ride with the view, and four layers
@@ -69,14 +71,6 @@ public static class BackgroundArt
         Add(LayerName(SunnyCoast, 1), Sea);
         Add(LayerName(SunnyCoast, 2), () => Range(SunnyCoast, 2, 43, "#7FA8B8", "#A9CAD4"));
         Add(LayerName(SunnyCoast, 3), () => SkyObjects(SunnyCoast, new Vector2(1100f, 170f), "#FFFBE6", 6, "#FFFFFF", "#DCEBF4"));
-    }
-
-    private static void Add(string name, Func<Sprite> draw)
-    {
-        if (!SpriteRegistry.Contains(name))
-        {
-            SpriteRegistry.Register(name, draw);
-        }
     }
 
     /// <summary>A vertical wash keyed by height in world units above the view's centre.</summary>

@@ -1,4 +1,5 @@
 using Tolvar.SkinSystem;
+using static PaintedSprites;
 
 /// <summary>
 /// The workshop's interface pictures, painted in white so one picture serves every tint: a rounded panel
@@ -23,11 +24,11 @@ public static class WorkshopArt
     public static readonly Color Paper = Color.FromHex("#F1FAEE");
     public static readonly Color Muted = Color.FromHex("#AFC0D6");
 
-    public static Sprite Panel => Get(PanelName, () => Rounded(PanelName, 96, 28f, 32f));
+    public static Sprite Panel => Get(PanelName, () => RoundedSquare(PanelName, 96, 28f, 32f, Color.White));
 
-    public static Sprite Pill => Get(PillName, () => Rounded(PillName, 96, 47f, 47f));
+    public static Sprite Pill => Get(PillName, () => RoundedSquare(PillName, 96, 47f, 47f, Color.White));
 
-    public static Sprite Disc => Get(DiscName, PaintDisc);
+    public static Sprite Disc => Get(DiscName, () => Disc(DiscName, 128));
 
     public static Sprite ArrowLeft => Get(ArrowLeftName, () => Arrow(ArrowLeftName, -1f));
 
@@ -43,24 +44,6 @@ public static class WorkshopArt
     {
         var name = "workshop/icon/" + category;
         return Get(name, () => Icon(name, category));
-    }
-
-    private static Sprite Get(string name, Func<Sprite> paint)
-    {
-        if (!SpriteRegistry.Contains(name))
-        {
-            SpriteRegistry.Register(name, paint);
-        }
-
-        return SpriteRegistry.Require(name);
-    }
-
-    /// <summary>A white rounded square whose corners make a nine-slice border of <paramref name="border"/> pixels.</summary>
-    private static Sprite Rounded(string name, int size, float radius, float border)
-    {
-        var painter = new Painter(name, size, size);
-        painter.FillRoundedRect(new Vector2(1f), new Vector2(size - 1f), radius, Color.White);
-        return new Sprite(name, painter.Texture, border: new Vector4(border));
     }
 
     /// <summary>A padlock: the shackle's ring half hidden behind the body.</summary>
@@ -79,14 +62,6 @@ public static class WorkshopArt
         var painter = new Painter(CheckName, size, size);
         Vector2[] tick = [new(18f, 50f), new(40f, 72f), new(80f, 26f)];
         painter.StrokePolyline(tick, 14f, Color.White);
-        return painter.ToSprite();
-    }
-
-    private static Sprite PaintDisc()
-    {
-        const int size = 128;
-        var painter = new Painter(DiscName, size, size);
-        painter.FillCircle(new Vector2(size * 0.5f), size * 0.5f - 1f, Color.White);
         return painter.ToSprite();
     }
 

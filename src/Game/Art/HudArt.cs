@@ -1,3 +1,5 @@
+using static PaintedSprites;
+
 /// <summary>
 /// The HUD's pictures, drawn by code on first use: a rounded panel for nine-slicing, discs and rings, the
 /// control icons, the speedometer dials, needle and lamps, and the direction-button rings.
@@ -34,7 +36,7 @@ public static class HudArt
     public static void Register()
     {
         Add(PanelName, Panel);
-        Add(DiscName, () => Painted(DiscName, 128, p => p.FillCircle(new Vector2(64f), 63f, Color.White)));
+        Add(DiscName, () => Disc(DiscName, 128));
         Add(RingName, () => Painted(RingName, 256, p => p.StrokeCircle(new Vector2(128f), 112f, 18f, Color.White)));
         Add(PauseName, () => Painted(PauseName, 96, p =>
         {
@@ -65,28 +67,7 @@ public static class HudArt
         return SpriteRegistry.Require(name);
     }
 
-    private static void Add(string name, Func<Sprite> factory)
-    {
-        if (!SpriteRegistry.Contains(name))
-        {
-            SpriteRegistry.Register(name, factory);
-        }
-    }
-
-    private static Sprite Painted(string name, int size, Action<Painter> paint)
-    {
-        var painter = new Painter(name, size, size);
-        paint(painter);
-        return new Sprite(name, painter.Texture);
-    }
-
-    private static Sprite Panel()
-    {
-        const int size = 64;
-        var painter = new Painter(PanelName, size, size);
-        painter.FillRoundedRect(new Vector2(1f), new Vector2(size - 1f), 20f, Color.White);
-        return new Sprite(PanelName, painter.Texture, border: new Vector4(PanelBorder));
-    }
+    private static Sprite Panel() => RoundedSquare(PanelName, 64, 20f, PanelBorder, Color.White);
 
     private static void Restart(Painter p)
     {

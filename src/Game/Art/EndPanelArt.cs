@@ -1,3 +1,5 @@
+using static PaintedSprites;
+
 /// <summary>
 /// The end-of-run panel's own pictures, drawn in code on first use: the advertisement badge on the buttons
 /// that play a break, the new-best star and the focus ring. Everything else comes from the HUD's art.
@@ -23,21 +25,6 @@ public static class EndPanelArt
         Add(AdName, () => Painted(AdName, 96, 96, Ad));
         Add(StarName, () => Painted(StarName, 96, 96, Star));
         Add(FocusName, PaintFocus);
-    }
-
-    private static void Add(string name, Func<Sprite> factory)
-    {
-        if (!SpriteRegistry.Contains(name))
-        {
-            SpriteRegistry.Register(name, factory);
-        }
-    }
-
-    private static Sprite Painted(string name, int width, int height, Action<Painter> paint)
-    {
-        var painter = new Painter(name, width, height);
-        paint(painter);
-        return new Sprite(name, painter.Texture);
     }
 
     /// <summary>A little screen with a play mark: "this plays a break".</summary>
