@@ -61,6 +61,52 @@ internal sealed class TextureFacts
         return (_runs[at], _runs[at + 1]);
     }
 
+    /// <summary>
+    /// At most <see cref="MaxBands"/> upright rectangles, in fractions of the picture (left, top, right, bottom;
+    /// top row 0), outside which every pixel is transparent even to bilinear sampling: a sprite drawn as them
+    /// looks the same and shades less. One rectangle, the whole picture, when that saves too little.
+    /// </summary>
+    public ReadOnlySpan<System.Numerics.Vector4> Bands => _bands ??= FitBands();
+
+    public const int MaxBands = 8;
+
+    private System.Numerics.Vector4[]? _bands;
+
+    private System.Numerics.Vector4[] FitBands()
+    {
+        var whole = new System.Numerics.Vector4[] { new(0f, 0f, 1f, 1f) };
+        var perBand = (Slices + MaxBands - 1) / MaxBands;
+        var bands = new List<System.Numerics.Vector4>(MaxBands);
+        var area = 0f;
+        for (var first = 0; first < Slices; first += perBand)
+        {
+            var last = Math.Min(Slices, first + perBand);
+            var top = Height;
+            var bottom = 0;
+            for (var slice = first; slice < last; slice++)
+            {
+                var runs = RunCount(slice);
+                if (runs > 0)
+                {
+                    top = Math.Min(top, Run(slice, 0).Start);
+                    bottom = Math.Max(bottom, Run(slice, runs - 1).End);
+                }
+            }
+
+            if (bottom <= top)
+            {
+                continue;
+            }
+
+            var left = first * SliceWidth / (float)Width;
+            var right = Math.Min(Width, last * SliceWidth) / (float)Width;
+            bands.Add(new System.Numerics.Vector4(left, top / (float)Height, right, bottom / (float)Height));
+            area += (right - left) * (bottom - top) / Height;
+        }
+
+        return area > 0.8f ? whole : bands.ToArray();
+    }
+
     /// <summary>Reads straight (not premultiplied) RGBA pixels, rows top to bottom.</summary>
     public static TextureFacts Inspect(ReadOnlySpan<byte> rgba, int width, int height)
     {

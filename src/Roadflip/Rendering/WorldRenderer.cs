@@ -661,8 +661,9 @@ internal sealed class WorldRenderer : IHostModule
         }
 
         var texture = sprite.Texture;
+        var gpu = _textures.Get(texture);
         _batch.SetProjection(_worldProjection);
-        _batch.SetTexture(_textures.Get(texture), SamplerFor(texture));
+        _batch.SetTexture(gpu, SamplerFor(texture));
 
         var size = sprite.Size;
         var left = -sprite.Pivot.X * size.X;
@@ -685,11 +686,36 @@ internal sealed class WorldRenderer : IHostModule
 
         var m = renderer.Transform.LocalToWorld;
         var color = XnaConvert.Premultiplied(renderer.Color);
-        _batch.AddQuad(
-            Vertex(Vector2.Transform(new Vector2(left, top), m), color, u0, v0),
-            Vertex(Vector2.Transform(new Vector2(right, top), m), color, u1, v0),
-            Vertex(Vector2.Transform(new Vector2(right, bottom), m), color, u1, v1),
-            Vertex(Vector2.Transform(new Vector2(left, bottom), m), color, u0, v1));
+        // A repeating picture wraps its edges into each other when sampled: drawn whole.
+        var whole = !texture.Repeat && sprite.Rect.Width == texture.Width && sprite.Rect.Height == texture.Height;
+        var bands = whole ? TextureCache.FactsOf(gpu).Bands : default;
+        if (bands.Length <= 1)
+        {
+            _batch.AddQuad(
+                Vertex(Vector2.Transform(new Vector2(left, top), m), color, u0, v0),
+                Vertex(Vector2.Transform(new Vector2(right, top), m), color, u1, v0),
+                Vertex(Vector2.Transform(new Vector2(right, bottom), m), color, u1, v1),
+                Vertex(Vector2.Transform(new Vector2(left, bottom), m), color, u0, v1));
+            return;
+        }
+
+        // Only the parts of the picture that show anything, at the places the whole quad would put them.
+        foreach (var band in bands)
+        {
+            var ua = band.X;
+            var ub = band.Z;
+            var va = band.Y;
+            var vb = band.W;
+            var xa = left + ((ua - u0) / (u1 - u0) * size.X);
+            var xb = left + ((ub - u0) / (u1 - u0) * size.X);
+            var ya = top - ((va - v0) / (v1 - v0) * size.Y);
+            var yb = top - ((vb - v0) / (v1 - v0) * size.Y);
+            _batch.AddQuad(
+                Vertex(Vector2.Transform(new Vector2(xa, ya), m), color, ua, va),
+                Vertex(Vector2.Transform(new Vector2(xb, ya), m), color, ub, va),
+                Vertex(Vector2.Transform(new Vector2(xb, yb), m), color, ub, vb),
+                Vertex(Vector2.Transform(new Vector2(xa, yb), m), color, ua, vb));
+        }
     }
 
     private void DrawMesh(MeshRenderer renderer, int slot)

@@ -41,4 +41,52 @@ public sealed class TextureFactsTests
         Assert.Equal(height, facts.OpaqueFrom(63));
         Assert.Equal(height, facts.OpaqueFromAll);
     }
+
+    public static TheoryData<string, int, int, Func<int, int, bool>, bool> Sprites => new()
+    {
+        // name, size, what shows, whether it is cut at all
+        { "a diagonal bar", 96, 96, (x, y) => Math.Abs(x - y) < 6, true },
+        { "a disc", 64, 64, (x, y) => ((x - 31.5) * (x - 31.5)) + ((y - 31.5) * (y - 31.5)) < 30 * 30, false },
+        { "a small mark in a big picture", 200, 80, (x, y) => x is > 20 and < 30 && y is > 50 and < 60, true },
+        { "all of it", 40, 40, (_, _) => true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sprites))]
+    public void A_sprite_is_cut_to_rectangles_that_keep_every_pixel_it_shows_within_reach_of_the_sampling(string name, int width, int height, Func<int, int, bool> shows, bool cut)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                rgba[(((y * width) + x) * 4) + 3] = shows(x, y) ? (byte)255 : (byte)0;
+            }
+        }
+
+        var bands = TextureFacts.Inspect(rgba, width, height).Bands.ToArray();
+
+        Assert.True(bands.Length <= TextureFacts.MaxBands, name);
+        Assert.True(cut == (bands.Length > 1), $"{name}: {bands.Length} rectangles");
+        var area = bands.Sum(b => (b.Z - b.X) * (b.W - b.Y));
+        Assert.True(!cut || area < 0.8f, $"{name}: the cut keeps {area:P0}");
+
+        // Bilinear sampling anywhere inside a shown texel, or half a texel around it, stays inside a rectangle.
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (!shows(x, y))
+                {
+                    continue;
+                }
+
+                float x0 = (x - 0.5f) / width, x1 = (x + 1.5f) / width, y0 = (y - 0.5f) / height, y1 = (y + 1.5f) / height;
+                Assert.True(
+                    bands.Any(b => b.X <= Math.Max(0f, x0) && b.Z >= Math.Min(1f, x1) && b.Y <= Math.Max(0f, y0) && b.W >= Math.Min(1f, y1))
+                    || bands.Count(b => b.Y <= Math.Max(0f, y0) && b.W >= Math.Min(1f, y1) && b.X < x1 && b.Z > x0) >= 2,
+                    $"{name}: texel ({x}, {y}) is cut off");
+            }
+        }
+    }
 }
