@@ -111,7 +111,7 @@ public static class BlockBuilder
         shape.IsOpenEnded = false;
         shape.ClosingPointCount = 2;
         shape.ColliderMode = SplineColliderMode.None;
-        shape.SortingLayer = SortingLayers.OrderOf(SortingLayers.Road);
+        shape.SortingLayer = GameSortingLayers.Road;
         var points = source.Points!;
         for (var i = 0; i < points.Count; i++)
         {

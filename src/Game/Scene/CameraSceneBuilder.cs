@@ -80,7 +80,7 @@ public static class CameraSceneBuilder
         sky.AddComponent(new SpriteRenderer
         {
             Sprite = SpriteRegistry.Require(SkySprite),
-            SortingLayer = SortingLayers.OrderOf(SortingLayers.Background),
+            SortingLayer = GameSortingLayers.Background,
             SortingOrder = -100,
         });
         FollowView(sky, camera, Vector3.Zero);
@@ -89,7 +89,7 @@ public static class CameraSceneBuilder
         strip.AddComponent(new SpriteRenderer
         {
             Sprite = SpriteRegistry.Require(GroundStripSprite),
-            SortingLayer = SortingLayers.OrderOf(SortingLayers.Background),
+            SortingLayer = GameSortingLayers.Background,
             SortingOrder = -90,
         });
         // Its hazy top edge sits a little below the middle of the view, behind the road.

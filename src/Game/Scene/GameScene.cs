@@ -11,7 +11,10 @@ public static class GameScene
     /// <summary>The start point: the bike's frame stands this high above the flat start of the road.</summary>
     public static readonly Vector2 StartPoint = new(0f, 0.37f);
 
-    public static void Build(SceneContext context)
+    public static void Build(SceneContext context) => Compose(context);
+
+    /// <summary>Builds the game scene and hands back the pieces a developer scene built on it wires to.</summary>
+    public static GameSceneParts Compose(SceneContext context)
     {
         var world = context.World;
         var back = BackHandlerStack.Install();
@@ -68,6 +71,7 @@ public static class GameScene
         }
 
         controller.FocusOnBike();
+        return new GameSceneParts(managers, save, workshop);
     }
 
     private static DesktopAdBehaviour ToBehaviour(AdsMode mode) => mode switch

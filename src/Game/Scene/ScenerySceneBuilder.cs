@@ -22,7 +22,7 @@ public static class ScenerySceneBuilder
         for (var i = 0; i < LayerSlots; i++)
         {
             var slot = world.CreateObject("Layer " + i, root.Transform);
-            var layer = slot.AddComponent(new ParallaxLayer { SortingOrder = FrontSlotOrder - i });
+            var layer = slot.AddComponent(new ParallaxLayer { SortingLayer = GameSortingLayers.Background, SortingOrder = FrontSlotOrder - i });
             var scroller = slot.AddComponent(new ParallaxBackground { cam = camera });
             slots.Add(slot.AddComponent(new BackgroundLayer { spr = layer, parallaxBackground = scroller }));
         }
@@ -33,7 +33,7 @@ public static class ScenerySceneBuilder
         for (var i = 0; i < LayerSlots; i++)
         {
             var slot = world.CreateObject("Incoming layer " + i, root.Transform);
-            var layer = slot.AddComponent(new ParallaxLayer { SortingOrder = FrontSlotOrder - i });
+            var layer = slot.AddComponent(new ParallaxLayer { SortingLayer = GameSortingLayers.Background, SortingOrder = FrontSlotOrder - i });
             var scroller = slot.AddComponent(new ParallaxBackground { cam = camera });
             incoming.Add(slot.AddComponent(new BackgroundLayer { spr = layer, parallaxBackground = scroller }));
             slot.SetActive(false);

@@ -117,6 +117,8 @@ public static class PlatformSession
         SpriteRegistry.Reset();
         SortingLayers.Reset();
         CloudSaveService.Reset();
+        CloudStorage.ResetMachineIdentity();
+        AtomicFile.Reset();
         FocusGroup.Reset();
 
         // Last, so nothing said while the rest was put back counts against the next session.

@@ -2,7 +2,7 @@ namespace Roadflip.Platform.Audio;
 
 /// <summary>
 /// A sound held in memory: mono or interleaved stereo float samples at <see cref="SampleRate"/>.
-/// Clips are made by code (see <see cref="Synth"/> and <see cref="SoundLibrary"/>) when the game loads.
+/// Clips are made by code (see <see cref="Synth"/>) when the game loads.
 /// </summary>
 public sealed class AudioClip
 {

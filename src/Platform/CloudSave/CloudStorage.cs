@@ -91,6 +91,9 @@ public sealed class CloudStorage
     /// <summary>Names the machine a data folder lives on; replaceable so tests can play a second machine.</summary>
     internal static Func<string> MachineIdentity { get; set; } = ReadMachineIdentity;
 
+    /// <summary>Back to this machine's own name; part of the platform session's one reset.</summary>
+    internal static void ResetMachineIdentity() => MachineIdentity = ReadMachineIdentity;
+
     public string? LocalFilePath { get; }
 
     public string? CloudDirectory { get; }

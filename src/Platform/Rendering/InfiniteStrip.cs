@@ -11,11 +11,6 @@ namespace Roadflip.Platform.Rendering;
 /// </summary>
 public sealed class InfiniteStrip : Renderer
 {
-    public InfiniteStrip()
-    {
-        SortingLayer = SortingLayers.OrderOf(SortingLayers.Background);
-    }
-
     /// <summary>The picture; none fills the band with <see cref="Renderer.Color"/>.</summary>
     public Sprite? Sprite { get; set; }
 

@@ -12,11 +12,6 @@ namespace Roadflip.Platform.Rendering;
 /// </summary>
 public sealed class ParallaxLayer : Renderer
 {
-    public ParallaxLayer()
-    {
-        SortingLayer = SortingLayers.OrderOf(SortingLayers.Background);
-    }
-
     public Sprite? Sprite { get; set; }
 
     /// <summary>Horizontal texture offset in picture widths.</summary>

@@ -37,7 +37,6 @@ public sealed class ParticleSystem : Renderer
         ArgumentOutOfRangeException.ThrowIfLessThan(maxParticles, 1);
         _particles = new Particle[maxParticles];
         _random = new Random();
-        SortingLayer = SortingLayers.OrderOf(SortingLayers.Effects);
     }
 
     /// <summary>Length of one playback cycle in seconds.</summary>

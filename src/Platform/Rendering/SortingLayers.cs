@@ -3,18 +3,13 @@ using Roadflip.Platform.Graphics;
 namespace Roadflip.Platform.Rendering;
 
 /// <summary>
-/// Named sorting layers and their draw order; a renderer's <see cref="Renderer.SortingLayer"/> holds the
-/// order, so renderers compare without looking names up. Lower orders draw first.
+/// Sorting layers by name and their draw order; a renderer's <see cref="Renderer.SortingLayer"/> holds the
+/// order, so renderers compare without looking names up. Lower orders draw first. Only
+/// <see cref="Default"/> (order 0, where every renderer starts) is built in; the game brings its own layers.
 /// </summary>
 public static class SortingLayers
 {
-    public const string Background = "Background";
-    public const string Scenery = "Scenery";
     public const string Default = "Default";
-    public const string Road = "Road";
-    public const string Vehicle = "Vehicle";
-    public const string Effects = "Effects";
-    public const string Foreground = "Foreground";
 
     private static readonly Dictionary<string, int> s_orders = new(StringComparer.Ordinal);
 
@@ -57,16 +52,10 @@ public static class SortingLayers
         return null;
     }
 
-    /// <summary>Back to the built-in layers; part of the platform session's one reset.</summary>
+    /// <summary>Back to the built-in layer alone; part of the platform session's one reset.</summary>
     internal static void Reset()
     {
         s_orders.Clear();
-        s_orders[Background] = -300;
-        s_orders[Scenery] = -200;
         s_orders[Default] = 0;
-        s_orders[Road] = 100;
-        s_orders[Vehicle] = 200;
-        s_orders[Effects] = 300;
-        s_orders[Foreground] = 400;
     }
 }

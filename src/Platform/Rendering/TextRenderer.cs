@@ -9,11 +9,6 @@ namespace Roadflip.Platform.Rendering;
 /// </summary>
 public sealed class TextRenderer : Renderer
 {
-    public TextRenderer()
-    {
-        SortingLayer = SortingLayers.OrderOf(SortingLayers.Foreground);
-    }
-
     public string Text { get; set; } = string.Empty;
 
     /// <summary>Line height in world units.</summary>

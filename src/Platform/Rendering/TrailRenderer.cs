@@ -25,7 +25,6 @@ public sealed class TrailRenderer : Renderer
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 2);
         _points = new TrailPoint[capacity];
-        SortingLayer = SortingLayers.OrderOf(SortingLayers.Effects);
     }
 
     /// <summary>Seconds a point stays visible. Hides <see cref="Component.Time"/>; the world clock is <c>World.Time</c>.</summary>

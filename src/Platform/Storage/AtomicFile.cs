@@ -16,6 +16,9 @@ public static class AtomicFile
     /// <summary>The final step, replaceable so tests can make it fail.</summary>
     internal static Action<string, string, string?> Commit { get; set; } = CommitByRename;
 
+    /// <summary>Back to the real final step; part of the platform session's one reset.</summary>
+    internal static void Reset() => Commit = CommitByRename;
+
     /// <summary>Where <see cref="WriteAllText"/> keeps the previous copy when asked to.</summary>
     public static string BackupPathOf(string path) => path + ".bak";
 

@@ -44,7 +44,7 @@ public sealed class CoinPickupEffect : Component
                 [new GradientColorKey(Color.White, 0f)],
                 [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f)]),
             Sprite = CoinArt.Sparkle,
-            SortingLayerName = SortingLayers.Effects,
+            SortingLayer = GameSortingLayers.Effects,
         });
         var effect = go.AddComponent<CoinPickupEffect>();
         effect._sparkle = sparkle;

@@ -93,9 +93,9 @@ public static class GameCurrencyParts
         var icon = world.CreateObject(MinimapIconName, go.Transform);
 
         // The minimap draws the icons from the coins it finds; the road view shows the coin itself only.
-        icon.AddComponent(new SpriteRenderer { Sprite = look, Visible = false, SortingLayerName = SortingLayers.Road, SortingOrder = 40 });
+        icon.AddComponent(new SpriteRenderer { Sprite = look, Visible = false, SortingLayer = GameSortingLayers.Road, SortingOrder = 40 });
 
-        go.AddComponent(new SpriteRenderer { Sprite = look, SortingLayerName = SortingLayers.Road, SortingOrder = 50 });
+        go.AddComponent(new SpriteRenderer { Sprite = look, SortingLayer = GameSortingLayers.Road, SortingOrder = 50 });
         go.AddComponent(new CircleCollider { Radius = TriggerRadius, IsTrigger = true });
         var coin = go.AddComponent<GameCurrency>();
         coin.currencyType = values.Currency;

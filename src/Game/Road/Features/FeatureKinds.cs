@@ -47,10 +47,10 @@ public static class FeatureKinds
         joint.DampingRatio = 0.7f;
         joint.MaxForce = v.Float("maxForce", 40000f);
         pad.tg = joint;
-        Picture(plate, FeatureArt.PadPlate, Vector2.Zero, 1f, "Road", 12);
+        Picture(plate, FeatureArt.PadPlate, Vector2.Zero, 1f, GameSortingLayers.Road, 12);
         // Behind the road, so the part of the rod below the surface stays hidden.
-        Picture(plate, FeatureArt.PadArm, new Vector2(0f, -0.05f), 1f, "Scenery", 45);
-        Picture(owner, FeatureArt.PadHousing, new Vector2(0f, 0.02f), 1f, "Road", 11);
+        Picture(plate, FeatureArt.PadArm, new Vector2(0f, -0.05f), 1f, GameSortingLayers.Scenery, 45);
+        Picture(owner, FeatureArt.PadHousing, new Vector2(0f, 0.02f), 1f, GameSortingLayers.Road, 11);
 
         Relays(owner, v, new FeatureRelay(new Vector2(-1.4f, 0f), new Vector2(1.4f, 2.5f), PlayerTag, "BoostPad", "RetractPad"), op => op switch
         {
@@ -79,8 +79,8 @@ public static class FeatureKinds
         hinge.MotorSpeed = v.Float("motorSpeed", 160f);
         hinge.MaxMotorTorque = v.Float("motorTorque", 90000f);
         pad.hj = hinge;
-        Picture(arm, FeatureArt.LaunchArm, new Vector2(length * 0.5f, 0f), length / 6f, "Road", 12);
-        Picture(owner, FeatureArt.PadHousing, new Vector2(0.4f, 0.02f), 0.35f, "Road", 13);
+        Picture(arm, FeatureArt.LaunchArm, new Vector2(length * 0.5f, 0f), length / 6f, GameSortingLayers.Road, 12);
+        Picture(owner, FeatureArt.PadHousing, new Vector2(0.4f, 0.02f), 0.35f, GameSortingLayers.Road, 13);
 
         var enter = new FeatureRelay(new Vector2(length * 0.45f, 0f), new Vector2(length, 3f), PlayerTag, "Launch", null);
         var leave = new FeatureRelay(new Vector2(length + 6f, -2f), new Vector2(length + 7f, 8f), PlayerTag, "RetractPad", null);
@@ -100,7 +100,7 @@ public static class FeatureKinds
         pad.boostDuration = v.Float("boostDuration", pad.boostDuration);
         var width = v.Float("width", 4f);
         owner.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector2(width, 1f), Offset = new Vector2(0f, 0.4f) });
-        Picture(owner, FeatureArt.BoostStrip, new Vector2(0f, 0.05f), width / 4f, "Road", 12);
+        Picture(owner, FeatureArt.BoostStrip, new Vector2(0f, 0.05f), width / 4f, GameSortingLayers.Road, 12);
         return pad;
     }
 
@@ -115,7 +115,7 @@ public static class FeatureKinds
         body.Mass = v.Float("mass", 40f);
         body.ContinuousCollision = true;
         rock.AddComponent(new CircleCollider { Radius = radius, Friction = 1f });
-        Picture(rock, FeatureArt.Boulder, Vector2.Zero, radius * 2f / 3f, "Vehicle", 5);
+        Picture(rock, FeatureArt.Boulder, Vector2.Zero, radius * 2f / 3f, GameSortingLayers.Vehicle, 5);
         var hit = rock.AddComponent<ColliderActions>();
         hit.Tag = PlayerTag;
         hit.onContactEnter += boulder.TouchedPlayer;
@@ -148,7 +148,7 @@ public static class FeatureKinds
         Slab(shape, top, v.Float("thickness", 0.7f));
         shape.ColliderMode = SplineColliderMode.Surface;
         shape.Profile = FeatureProfiles.Platform();
-        shape.SortingLayer = SortingLayers.OrderOf("Road");
+        shape.SortingLayer = GameSortingLayers.Road;
         shape.SortingOrder = 4;
         var platform = owner.AddComponent<Platform>();
         platform.shapeController = shape;
@@ -172,7 +172,7 @@ public static class FeatureKinds
     public static DodgeManager BuildDodge(GameObject owner, FeatureValues v)
     {
         var dodge = owner.AddComponent<DodgeManager>();
-        Picture(owner, FeatureArt.Warning, new Vector2(0f, 0f), 1.2f, "Scenery", 20);
+        Picture(owner, FeatureArt.Warning, new Vector2(0f, 0f), 1.2f, GameSortingLayers.Scenery, 20);
         var leave = new FeatureRelay(new Vector2(v.Float("leaveAt", 40f), -6f), new Vector2(v.Float("leaveAt", 40f) + 1f, 14f), PlayerTag, "OnCarLeave", null);
         Relays(owner, v, leave, op => op == "OnCarLeave" ? dodge.OnCarLeave : null);
         return dodge;
@@ -186,8 +186,8 @@ public static class FeatureKinds
         var centre = new Vector2(0f, v.Float("height", 2.4f));
         owner.AddComponent(new CircleCollider { IsTrigger = true, Radius = radius * 0.8f, Offset = centre });
         var size = radius * 2f / 4f;
-        Picture(owner, FeatureArt.RingBack, centre, size, "Road", 2);
-        Picture(owner, FeatureArt.RingFront, centre, size, "Effects", 5);
+        Picture(owner, FeatureArt.RingBack, centre, size, GameSortingLayers.Road, 2);
+        Picture(owner, FeatureArt.RingFront, centre, size, GameSortingLayers.Effects, 5);
         return ring;
     }
 
@@ -203,7 +203,7 @@ public static class FeatureKinds
         var shape = owner.AddComponent<SplineShape>();
         Slab(shape, top, v.Float("thickness", 2f));
         shape.ColliderMode = SplineColliderMode.Surface;
-        shape.SortingLayer = SortingLayers.OrderOf("Road");
+        shape.SortingLayer = GameSortingLayers.Road;
         shape.SortingOrder = 3;
         var road = owner.AddComponent<BonusRoad>();
         road.shapeController = shape;
@@ -232,7 +232,7 @@ public static class FeatureKinds
 
         shape.ColliderMode = SplineColliderMode.None;
         shape.Profile = FeatureProfiles.Background();
-        shape.SortingLayer = SortingLayers.OrderOf("Scenery");
+        shape.SortingLayer = GameSortingLayers.Scenery;
         shape.SortingOrder = 30;
         var part = owner.AddComponent<BackgroundPart>();
         part.shapeController = shape;
@@ -248,12 +248,12 @@ public static class FeatureKinds
         go.Transform.LocalPosition = new Vector2(0f, 1.05f);
         var box = go.AddComponent(new BoxCollider { Size = new Vector2(4.2f, 1.5f), EdgeRadius = 0.1f });
         var visual = world.CreateObject("Body", go.Transform);
-        Picture(visual, FeatureArt.JeepBody, Vector2.Zero, 1f, "Vehicle", 1);
-        Picture(visual, FeatureArt.JeepWheel, new Vector2(-1.3f, -0.55f), 1f, "Vehicle", 2);
-        Picture(visual, FeatureArt.JeepWheel, new Vector2(1.35f, -0.55f), 1f, "Vehicle", 2);
+        Picture(visual, FeatureArt.JeepBody, Vector2.Zero, 1f, GameSortingLayers.Vehicle, 1);
+        Picture(visual, FeatureArt.JeepWheel, new Vector2(-1.3f, -0.55f), 1f, GameSortingLayers.Vehicle, 2);
+        Picture(visual, FeatureArt.JeepWheel, new Vector2(1.35f, -0.55f), 1f, GameSortingLayers.Vehicle, 2);
         var smoke = world.CreateObject("Smoke", go.Transform);
         smoke.Transform.LocalPosition = new Vector2(0.4f, 0.9f);
-        var puff = Picture(smoke, FeatureArt.Smoke, Vector2.Zero, 1f, "Effects", 1);
+        var puff = Picture(smoke, FeatureArt.Smoke, Vector2.Zero, 1f, GameSortingLayers.Effects, 1);
         puff.Color = Color.Clear;
 
         var jeep = go.AddComponent<Jeep>();
@@ -293,20 +293,20 @@ public static class FeatureKinds
         sign.sparrowTextGradient = Gradient.Of(Color.FromHex("#E53935"), Color.FromHex("#FBC02D"), Color.FromHex("#43A047"));
 
         // The post stands behind the road at the camera's spot; the sign is a few metres before it.
-        Picture(owner, FeatureArt.CameraPost, new Vector2(0f, -0.5f), 1f, "Scenery", 40);
-        Picture(owner, FeatureArt.CameraBox, new Vector2(0.4f, 3.6f), 1f, "Scenery", 41);
+        Picture(owner, FeatureArt.CameraPost, new Vector2(0f, -0.5f), 1f, GameSortingLayers.Scenery, 40);
+        Picture(owner, FeatureArt.CameraBox, new Vector2(0.4f, 3.6f), 1f, GameSortingLayers.Scenery, 41);
         var readout = world.CreateObject("Readout", owner.Transform);
         readout.Transform.LocalPosition = new Vector2(0.3f, 2.6f);
-        Picture(readout, FeatureArt.Readout, Vector2.Zero, 1f, "Scenery", 42);
+        Picture(readout, FeatureArt.Readout, Vector2.Zero, 1f, GameSortingLayers.Scenery, 42);
         sign.sparrowText = Label(readout, 0.75f, 43);
         sign.sparrowText.Bold = true;
 
         var signPost = world.CreateObject("LimitSign", owner.Transform);
         signPost.Transform.LocalPosition = new Vector2(v.Float("signAt", -8f), 0f);
-        Picture(signPost, FeatureArt.CameraPost, new Vector2(0f, -0.5f), 0.6f, "Scenery", 40);
+        Picture(signPost, FeatureArt.CameraPost, new Vector2(0f, -0.5f), 0.6f, GameSortingLayers.Scenery, 40);
         var face = world.CreateObject("Face", signPost.Transform);
         face.Transform.LocalPosition = new Vector2(0f, 2.4f);
-        Picture(face, FeatureArt.LimitSign, Vector2.Zero, 1f, "Scenery", 41);
+        Picture(face, FeatureArt.LimitSign, Vector2.Zero, 1f, GameSortingLayers.Scenery, 41);
         sign.limitText = Label(face, 0.8f, 42);
         sign.limitText.Color = Color.Black;
         sign.limitText.Bold = true;
@@ -329,7 +329,7 @@ public static class FeatureKinds
     public static BlockPart? BuildProp(GameObject owner)
     {
         owner.AddComponent<MapProp>();
-        Picture(owner, FeatureArt.Warning, Vector2.Zero, 1f, "Scenery", 20);
+        Picture(owner, FeatureArt.Warning, Vector2.Zero, 1f, GameSortingLayers.Scenery, 20);
         return null;
     }
 
@@ -364,14 +364,14 @@ public static class FeatureKinds
         return go.Transform;
     }
 
-    private static SpriteRenderer Picture(GameObject parent, string sprite, Vector2 at, float scale, string layer, int order)
+    private static SpriteRenderer Picture(GameObject parent, string sprite, Vector2 at, float scale, int layer, int order)
     {
         var go = parent.World.CreateObject(sprite, parent.Transform);
         go.Transform.LocalPosition = at;
         go.Transform.LocalScale = scale;
         var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = FeatureArt.Get(sprite);
-        r.SortingLayerName = layer;
+        r.SortingLayer = layer;
         r.SortingOrder = order;
         return r;
     }
@@ -381,7 +381,7 @@ public static class FeatureKinds
         var go = parent.World.CreateObject("Text", parent.Transform);
         var label = go.AddComponent<TextRenderer>();
         label.Size = size;
-        label.SortingLayerName = "Scenery";
+        label.SortingLayer = GameSortingLayers.Scenery;
         label.SortingOrder = order;
         return label;
     }

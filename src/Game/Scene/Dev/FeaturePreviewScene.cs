@@ -21,7 +21,7 @@ public static class FeaturePreviewScene
             var block = features[i].Prefab.Instantiate(world);
             var at = new Vector3(i % Columns * ColumnWidth, -(i / Columns) * RowHeight, 0f);
             block.SetToPosition(at, null);
-            var label = world.CreateObject("Label", block.Transform).AddComponent(new TextRenderer { Text = features[i].Id, Size = 2.2f, Color = Color.White, OutlineWidth = 0.08f });
+            var label = world.CreateObject("Label", block.Transform).AddComponent(new TextRenderer { SortingLayer = GameSortingLayers.Foreground, Text = features[i].Id, Size = 2.2f, Color = Color.White, OutlineWidth = 0.08f });
             label.Transform.Position = new Vector2(at.X + 40f, at.Y + 12f);
         }
 

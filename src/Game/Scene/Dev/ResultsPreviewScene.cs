@@ -9,9 +9,6 @@ public static class ResultsPreviewScene
 
     public static void Build(SceneContext context)
     {
-        GameScene.Build(context);
-        var managers = context.World.Find(GameScene.ManagersName)
-            ?? throw new InvalidOperationException("The game scene has no managers.");
-        managers.AddComponent(new ResultsPreview());
+        GameScene.Compose(context).Managers.AddComponent(new ResultsPreview());
     }
 }

@@ -9,9 +9,8 @@ public static class WorkshopPreviewScene
 
     public static void Build(SceneContext context)
     {
-        GameScene.Build(context);
-        var workshop = context.World.FindObjectOfType<WorkshopController>(includeInactive: true)
-            ?? throw new InvalidOperationException("The game scene has no workshop.");
+        var scene = GameScene.Compose(context);
+        var workshop = scene.Workshop;
         workshop.onCloseRequested = () =>
         {
             workshop.Close();
@@ -20,8 +19,6 @@ public static class WorkshopPreviewScene
         };
 
         // The game manager's listener, added first, builds the rig; the workshop opens right after it.
-        var save = context.World.FindObjectOfType<CloudSaveManager>(includeInactive: true)
-            ?? throw new InvalidOperationException("The game scene has no cloud save manager.");
-        save.OnFirstLoadComplete += workshop.Open;
+        scene.Save.OnFirstLoadComplete += workshop.Open;
     }
 }

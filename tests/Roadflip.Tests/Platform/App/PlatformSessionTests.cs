@@ -18,7 +18,7 @@ public sealed class PlatformSessionTests : TestSession
     /// <summary>Each piece: what a run leaves in it, and how it reads as a new process finds it.</summary>
     public static TheoryData<string> Pieces =>
     [
-        "data folder", "log", "application", "settings", "random", "language", "resources", "sprites", "layers", "cloud save", "game",
+        "data folder", "log", "application", "settings", "random", "language", "resources", "sprites", "layers", "cloud save", "file commits", "machine name", "game",
     ];
 
     [Fact]
@@ -116,10 +116,28 @@ public sealed class PlatformSessionTests : TestSession
                 return (static () => SortingLayers.Register("Probe", 250), static () => !SortingLayers.Contains("Probe"));
             case "cloud save":
                 return (() => CloudSaveService.Use(storage), () => !ReferenceEquals(storage, CloudSaveService.Storage));
+            case "file commits":
+                return (static () => AtomicFile.Commit = static (_, _, _) => throw new IOException("no space left"), WritesAFile);
+            case "machine name":
+                return (static () => CloudStorage.MachineIdentity = static () => "another machine", static () => CloudStorage.MachineIdentity() != "another machine");
             case "game":
                 return (static () => GameManager.gameRunning = true, static () => !GameManager.gameRunning);
             default:
                 throw new ArgumentOutOfRangeException(nameof(piece), piece, null);
+        }
+    }
+
+    private bool WritesAFile()
+    {
+        var file = DataFile($"probe-{Guid.NewGuid():N}.txt");
+        try
+        {
+            AtomicFile.WriteAllText(file, "x");
+            return File.Exists(file);
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 

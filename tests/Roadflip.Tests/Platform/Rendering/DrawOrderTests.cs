@@ -29,8 +29,8 @@ public class DrawOrderTests
             made[name] = world.CreateObject(name).AddComponent<SpriteRenderer>();
         }
 
-        made["front"].SortingLayerName = SortingLayers.Foreground;
-        made["back"].SortingLayerName = SortingLayers.Background;
+        made["front"].SortingLayer = 400;
+        made["back"].SortingLayer = -300;
         made["tie-late"].SortingOrder = 4;
         made["tie-early-created-second"].SortingOrder = 4;
         made["hidden"].Visible = false;

@@ -44,7 +44,7 @@ public sealed class RoadPreview : Component
                 Color = Color.White,
                 OutlineWidth = 0.3f,
                 OutlineColor = Color.FromHex("#20324A"),
-                SortingLayer = SortingLayers.OrderOf(SortingLayers.Effects),
+                SortingLayer = GameSortingLayers.Effects,
             });
         }
 

@@ -56,7 +56,7 @@ public static class RoadStatsScene
             {
                 var label = World.CreateObject("Line");
                 label.Transform.Position = new Vector2(0f, -i * 1.2f);
-                label.AddComponent(new TextRenderer { Text = lines[i].TrimEnd(), Size = 0.9f, Color = Color.White });
+                label.AddComponent(new TextRenderer { SortingLayer = GameSortingLayers.Foreground, Text = lines[i].TrimEnd(), Size = 0.9f, Color = Color.White });
             }
 
             Camera.Transform.Position = new Vector2(0f, -lines.Length * 0.6f);

@@ -28,6 +28,7 @@ public static class SandboxScene
         title.Transform.Position = new Vector2(0f, Ground(0f) + 4.2f);
         title.AddComponent(new TextRenderer
         {
+            SortingLayer = GameSortingLayers.Foreground,
             Text = "Sandbox",
             Size = 1.1f,
             Bold = true,
@@ -57,6 +58,7 @@ public static class SandboxScene
         var sky = world.CreateObject("Sky");
         sky.AddComponent(new InfiniteStrip
         {
+            SortingLayer = GameSortingLayers.Background,
             Sprite = SpriteRegistry.Require(SandboxArt.Sky),
             Bottom = -6f,
             Top = 18f,
@@ -72,6 +74,7 @@ public static class SandboxScene
             var layer = world.CreateObject($"Parallax {sprite}");
             layer.AddComponent(new ParallaxLayer
             {
+                SortingLayer = GameSortingLayers.Background,
                 Sprite = SpriteRegistry.Require(sprite),
                 ScreenMin = Vector2.Zero,
                 ScreenMax = new Vector2(1f, top),
@@ -89,7 +92,7 @@ public static class SandboxScene
             ExtendDown = true,
             TileWidth = 4f,
             Color = new Color(0.75f, 0.75f, 0.75f),
-            SortingLayer = SortingLayers.OrderOf(SortingLayers.Scenery),
+            SortingLayer = GameSortingLayers.Scenery,
         });
     }
 
@@ -100,7 +103,7 @@ public static class SandboxScene
         var shape = road.AddComponent<SplineShape>();
         shape.IsOpenEnded = true;
         shape.FillBottomY = -8f;
-        shape.SortingLayer = SortingLayers.OrderOf(SortingLayers.Road);
+        shape.SortingLayer = GameSortingLayers.Road;
         var dirt = SpriteRegistry.Require(SandboxArt.Dirt).Texture;
         var grass = SpriteRegistry.Require(SandboxArt.Grass).Texture;
         shape.Profile = new SplineProfile
@@ -135,12 +138,13 @@ public static class SandboxScene
         frame.Transform.Position = at;
         var body = frame.AddComponent<Rigidbody>();
         frame.AddComponent(new BoxCollider { Size = new Vector2(2.3f, 0.5f), Density = 2f });
-        frame.AddComponent(new SpriteRenderer { Sprite = SpriteRegistry.Require(SandboxArt.Frame), SortingLayer = SortingLayers.OrderOf(SortingLayers.Vehicle) });
+        frame.AddComponent(new SpriteRenderer { Sprite = SpriteRegistry.Require(SandboxArt.Frame), SortingLayer = GameSortingLayers.Vehicle });
 
         var exhaust = world.CreateObject("Exhaust", frame.Transform);
         exhaust.Transform.LocalPosition = new Vector2(-1.2f, -0.05f);
         exhaust.AddComponent(new ParticleSystem(300)
         {
+            SortingLayer = GameSortingLayers.Effects,
             SimulationSpace = SimulationSpace.World,
             RateOverTime = 12f,
             RateOverDistance = 3f,
@@ -163,7 +167,7 @@ public static class SandboxScene
             StartWidth = 0.3f,
             EndWidth = 0.02f,
             ColorGradient = Gradient.TwoColors(Color.FromHex("#FFB347").WithAlpha(0.9f), Color.FromHex("#FF4E50").WithAlpha(0f)),
-            SortingLayer = SortingLayers.OrderOf(SortingLayers.Vehicle) - 1,
+            SortingLayer = GameSortingLayers.Vehicle - 1,
         });
 
         var wheelSprite = SpriteRegistry.Require(SandboxArt.Wheel);
@@ -177,7 +181,7 @@ public static class SandboxScene
             wheel.Transform.Position = at + local;
             wheels[i] = wheel.AddComponent<Rigidbody>();
             wheel.AddComponent(new CircleCollider { Radius = 0.45f, Friction = 1.2f, Density = 1f });
-            wheel.AddComponent(new SpriteRenderer { Sprite = wheelSprite, SortingLayer = SortingLayers.OrderOf(SortingLayers.Vehicle), SortingOrder = 1 });
+            wheel.AddComponent(new SpriteRenderer { Sprite = wheelSprite, SortingLayer = GameSortingLayers.Vehicle, SortingOrder = 1 });
             var joint = wheel.AddComponent(new WheelJoint
             {
                 ConnectedBody = body,
@@ -229,12 +233,13 @@ public static class SandboxScene
             var gate = world.CreateObject($"Gate {i + 1}");
             gate.Transform.Position = new Vector2(x, Ground(x) + 2f);
             gate.AddComponent(new BoxCollider { Size = new Vector2(1f, 4f), IsTrigger = true });
-            gate.AddComponent(new SpriteRenderer { Sprite = gateSprite, SortingLayer = SortingLayers.OrderOf(SortingLayers.Effects) });
+            gate.AddComponent(new SpriteRenderer { Sprite = gateSprite, SortingLayer = GameSortingLayers.Effects });
 
             var label = world.CreateObject("Label", gate.Transform);
             label.Transform.LocalPosition = new Vector2(0f, 2.7f);
             var text = label.AddComponent(new TextRenderer
             {
+                SortingLayer = GameSortingLayers.Foreground,
                 Size = 0.7f,
                 Bold = true,
                 Color = Color.FromHex("#FFF3B0"),
@@ -244,6 +249,7 @@ public static class SandboxScene
 
             var confetti = gate.AddComponent(new ParticleSystem(200)
             {
+                SortingLayer = GameSortingLayers.Effects,
                 PlayOnAwake = false,
                 SimulationSpace = SimulationSpace.World,
                 EmitAngle = 90f,
@@ -279,7 +285,7 @@ public static class SandboxScene
             GravityModifier = 0.9f,
             StartColor = Color.FromHex("#7FDBFF"),
             ColorOverLifetime = Gradient.TwoColors(Color.White, Color.White.WithAlpha(0f)),
-            SortingLayer = SortingLayers.OrderOf(SortingLayers.Effects),
+            SortingLayer = GameSortingLayers.Effects,
         });
         system.Bursts.Add(new ParticleBurst(0f, 30));
         system.Bursts.Add(new ParticleBurst(0.4f, 10, Cycles: 3, Interval: 0.15f));

@@ -1,6 +1,6 @@
 using Roadflip.Platform.Audio;
 
-namespace Roadflip.Tests.Platform.Media;
+namespace Roadflip.Tests.Game.Art;
 
 public sealed class SoundLibraryTests
 {

@@ -1,8 +1,8 @@
-namespace Roadflip.Platform.Audio;
+using Roadflip.Platform.Audio;
 
 /// <summary>
-/// The game's stock sounds, synthesised on request. Each call builds a new clip, so callers build
-/// once at load and keep it.
+/// The game's stock sounds, synthesised on request with <see cref="Synth"/>. Each call builds a new
+/// clip, so callers build once at load and keep it.
 /// </summary>
 public static class SoundLibrary
 {
