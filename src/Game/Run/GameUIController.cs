@@ -64,6 +64,14 @@ public sealed class GameUIController : Component
 
     private float _fadeElapsed = -1f;
     private float _shownDistance = float.NaN;
+
+    /// <summary>The counter's texts, made a thousand metres at a time, so riding on does not make a string every metre.</summary>
+    private readonly List<string[]> _distanceTexts = new();
+
+    private const int DistanceTextsPerBatch = 1000;
+
+    /// <summary>Beyond this the counter's texts are made as they come.</summary>
+    private const float MaxBatchedDistance = 1_000_000f;
     private Action? _middleFade;
     private bool _middleDone;
 
@@ -197,11 +205,35 @@ public sealed class GameUIController : Component
         }
 
         _shownDistance = distance;
-        distanceText = distance.ToString("F0", CultureInfo.InvariantCulture) + "m";
+        distanceText = DistanceText(distance);
         if (distanceLabel is not null)
         {
             distanceLabel.Text = distanceText;
         }
+    }
+
+    private string DistanceText(float distance)
+    {
+        if (!(distance < MaxBatchedDistance))
+        {
+            return distance.ToString("F0", CultureInfo.InvariantCulture) + "m";
+        }
+
+        var metres = (int)distance;
+        var batch = metres / DistanceTextsPerBatch;
+        while (_distanceTexts.Count <= batch)
+        {
+            var first = _distanceTexts.Count * DistanceTextsPerBatch;
+            var texts = new string[DistanceTextsPerBatch];
+            for (var i = 0; i < texts.Length; i++)
+            {
+                texts[i] = (first + i).ToString(CultureInfo.InvariantCulture) + "m";
+            }
+
+            _distanceTexts.Add(texts);
+        }
+
+        return _distanceTexts[batch][metres % DistanceTextsPerBatch];
     }
 
     public void SetSpeed(float speed, float maxSpeed)

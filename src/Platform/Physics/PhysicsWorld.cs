@@ -147,6 +147,12 @@ public sealed class PhysicsWorld : IWorldSystem
     }
 
     /// <summary>
+    /// Bytes the physics engine's own steps have allocated (its continuous collision makes a few small arrays
+    /// for every pair it sweeps), kept apart so allocation checks can tell the game's from the library's.
+    /// </summary>
+    internal long EngineAllocatedBytes { get; private set; }
+
+    /// <summary>
     /// Advances the simulation by <paramref name="dt"/> seconds and delivers the events. The world's fixed
     /// step calls this; tests and tools may call it directly.
     /// </summary>
@@ -170,7 +176,9 @@ public sealed class PhysicsWorld : IWorldSystem
                 }
             }
 
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             _engine.Step(dt, ref _iterations);
+            EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
 
             for (var i = 0; i < _bodies.Count; i++)
             {
