@@ -9,9 +9,10 @@ public static class GameStatics
 
     /// <summary>
     /// Starts the platform for a launch of the game: the data folder, the log, the settings, the random
-    /// generator and the language, from the launch options.
+    /// generator and the language, from the launch options. <paramref name="drawsNothing"/> is for a host
+    /// that never draws a frame.
     /// </summary>
-    public static void StartPlatform(LaunchOptions options, string dataPath, bool headless)
+    public static void StartPlatform(LaunchOptions options, string dataPath, bool headless, bool drawsNothing = false)
     {
         ArgumentNullException.ThrowIfNull(options);
         Attach();
@@ -20,6 +21,7 @@ public static class GameStatics
             DataPath = dataPath,
             CloudPath = options.CloudDir,
             Headless = headless,
+            DrawsNothing = drawsNothing,
             Verbose = options.Verbose,
             Seed = options.Seed,
             Language = options.Language,

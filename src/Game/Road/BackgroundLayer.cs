@@ -8,9 +8,10 @@ public sealed class BackgroundLayer : Component
     public void Set(BackgroundLayerInfo info)
     {
         ArgumentNullException.ThrowIfNull(info);
+        // Where nothing is drawn the picture is never painted: only the layer's slot matters there.
         if (spr is not null)
         {
-            spr.Sprite = info.sprite;
+            spr.Sprite = Application.DrawsNothing ? null : info.sprite;
         }
 
         if (parallaxBackground is not null)

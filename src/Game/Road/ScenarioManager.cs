@@ -171,6 +171,11 @@ public sealed class ScenarioManager : Component
             }
         }
 
+        if (Application.DrawsNothing)
+        {
+            return;
+        }
+
         if (sky is not null)
         {
             sky.Sprite = skin.infiniteSky;

@@ -11,6 +11,12 @@ public static class Application
     /// <summary>No window, no devices, no audio.</summary>
     public static bool IsHeadless { get; private set; } = true;
 
+    /// <summary>
+    /// Nothing will ever look at a frame (the headless host), so what is made only to be seen (background
+    /// pictures, road meshes) can be left unmade; tests and the window keep it false.
+    /// </summary>
+    public static bool DrawsNothing { get; private set; }
+
     /// <summary>The folder for progress, settings, the log and the default cloud copy.</summary>
     public static string DataPath => PlatformSession.DataPath ?? string.Empty;
 
@@ -72,6 +78,7 @@ public static class Application
     internal static void Reset()
     {
         IsHeadless = true;
+        DrawsNothing = false;
         QuitRequested = false;
         IsFocused = true;
         IsPaused = false;
@@ -86,9 +93,10 @@ public static class Application
     }
 
     /// <summary>Called by the platform session as it starts, before the scene is built.</summary>
-    internal static void Configure(bool headless)
+    internal static void Configure(bool headless, bool drawsNothing)
     {
         IsHeadless = headless;
+        DrawsNothing = drawsNothing;
         QuitRequested = false;
         IsFocused = true;
         IsPaused = false;

@@ -12,6 +12,12 @@ public sealed record PlatformOptions
     /// <summary>No window, no devices, no audio.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>
+    /// Nothing will ever look at a frame (the headless host): pictures, meshes and other things made only
+    /// to be seen are left unmade. The simulation runs exactly as it does when frames are drawn.
+    /// </summary>
+    public bool DrawsNothing { get; init; }
+
     /// <summary>The log also goes to stderr.</summary>
     public bool Verbose { get; init; }
 

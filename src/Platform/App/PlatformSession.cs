@@ -72,7 +72,7 @@ public static class PlatformSession
 
         Log.Verbose = options.Verbose;
         Log.OpenFile(Path.Combine(DataPath, LogFileName));
-        Application.Configure(options.Headless);
+        Application.Configure(options.Headless, options.DrawsNothing);
 
         Settings.Use(new SettingsStore(Path.Combine(DataPath, SettingsFileName)));
         Application.Quitting += static () => Settings.Save();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Roadflip.Platform.App;
 using Roadflip.Platform.Graphics;
 using Roadflip.Platform.Physics;
 
@@ -118,20 +119,25 @@ internal sealed class SplineGeometryBuilder
 
     private void BuildOpen(SplineChunk chunk, bool geometry)
     {
-        _points.Clear();
-        _heights.Clear();
-        foreach (var node in chunk.Nodes)
+        // The meshes are only ever looked at; where nothing is drawn the colliders are all there is to build.
+        if (!Application.DrawsNothing)
         {
-            AppendSamples(node, collider: false, _points, _heights);
+            _points.Clear();
+            _heights.Clear();
+            foreach (var node in chunk.Nodes)
+            {
+                AppendSamples(node, collider: false, _points, _heights);
+            }
+
+            _samplesWritten += _points.Count;
+            var before = SampleBefore(chunk.Nodes[0], collider: false);
+            var after = SampleAfter(chunk.Nodes[^1], collider: false);
+            var profile = _shape.Profile;
+            var toWorld = _shape.Transform.LocalToWorld;
+            SplineMeshBuilder.BuildOpenFill(chunk.Fill!.Mesh, _points, _shape.FillBottomY, _shape.FillDepth, toWorld, profile);
+            SplineMeshBuilder.BuildStrip(chunk.Strip!.Mesh, _points, _heights, before, after, loop: false, outwardSign: 1f, profile);
         }
 
-        _samplesWritten += _points.Count;
-        var before = SampleBefore(chunk.Nodes[0], collider: false);
-        var after = SampleAfter(chunk.Nodes[^1], collider: false);
-        var profile = _shape.Profile;
-        var toWorld = _shape.Transform.LocalToWorld;
-        SplineMeshBuilder.BuildOpenFill(chunk.Fill!.Mesh, _points, _shape.FillBottomY, _shape.FillDepth, toWorld, profile);
-        SplineMeshBuilder.BuildStrip(chunk.Strip!.Mesh, _points, _heights, before, after, loop: false, outwardSign: 1f, profile);
         ApplyLook(chunk);
         if (geometry)
         {
@@ -165,29 +171,11 @@ internal sealed class SplineGeometryBuilder
 
         DropClosingRepeat(_points, _heights);
         _samplesWritten += _points.Count;
-        var outwardSign = PolygonTriangulator.SignedDoubleArea(CollectionsMarshal.AsSpan(_points)) > 0f ? -1f : 1f;
         var surfaceSegments = SurfaceSegmentCount(chunk.Nodes.Count);
         var wholeLoop = surfaceSegments == chunk.Nodes.Count;
-        _surface.Clear();
-        _surfaceHeights.Clear();
-        if (!wholeLoop)
+        if (!Application.DrawsNothing)
         {
-            for (var i = 0; i < surfaceSegments; i++)
-            {
-                AppendSamples(chunk.Nodes[i], collider: false, _surface, _surfaceHeights);
-            }
-        }
-
-        var profile = _shape.Profile;
-        var toWorld = _shape.Transform.LocalToWorld;
-        SplineMeshBuilder.BuildClosedFill(chunk.Fill!.Mesh, _points, _triangulator, toWorld, profile);
-        if (wholeLoop)
-        {
-            SplineMeshBuilder.BuildStrip(chunk.Strip!.Mesh, _points, _heights, null, null, loop: true, outwardSign, profile);
-        }
-        else
-        {
-            SplineMeshBuilder.BuildStrip(chunk.Strip!.Mesh, _surface, _surfaceHeights, null, null, loop: false, outwardSign, profile);
+            BuildClosedMeshes(chunk, surfaceSegments, wholeLoop);
         }
 
         ApplyLook(chunk);
@@ -225,6 +213,32 @@ internal sealed class SplineGeometryBuilder
             }
 
             WriteCollider(chunk, _colliderPoints, _shape.AdjacentStart, _shape.AdjacentEnd);
+        }
+    }
+
+    private void BuildClosedMeshes(SplineChunk chunk, int surfaceSegments, bool wholeLoop)
+    {
+        var outwardSign = PolygonTriangulator.SignedDoubleArea(CollectionsMarshal.AsSpan(_points)) > 0f ? -1f : 1f;
+        _surface.Clear();
+        _surfaceHeights.Clear();
+        if (!wholeLoop)
+        {
+            for (var i = 0; i < surfaceSegments; i++)
+            {
+                AppendSamples(chunk.Nodes[i], collider: false, _surface, _surfaceHeights);
+            }
+        }
+
+        var profile = _shape.Profile;
+        var toWorld = _shape.Transform.LocalToWorld;
+        SplineMeshBuilder.BuildClosedFill(chunk.Fill!.Mesh, _points, _triangulator, toWorld, profile);
+        if (wholeLoop)
+        {
+            SplineMeshBuilder.BuildStrip(chunk.Strip!.Mesh, _points, _heights, null, null, loop: true, outwardSign, profile);
+        }
+        else
+        {
+            SplineMeshBuilder.BuildStrip(chunk.Strip!.Mesh, _surface, _surfaceHeights, null, null, loop: false, outwardSign, profile);
         }
     }
 

@@ -65,7 +65,7 @@ internal sealed class GameSession : IDisposable
 
     private static GameSession Start(LaunchOptions options, SceneCatalog catalog, bool headless, string dataPath, IDisposable folderLock)
     {
-        GameStatics.StartPlatform(options, dataPath, headless);
+        GameStatics.StartPlatform(options, dataPath, headless, drawsNothing: headless);
         StartupChecks.CheckFonts(UIFonts.FontsFolder);
         var world = new World();
         var context = new SceneContext(world, options, new SessionSummary());

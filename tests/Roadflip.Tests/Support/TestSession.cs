@@ -28,7 +28,8 @@ public class TestSession : IDisposable
     /// <param name="options">The launch options; the session is always headless, and in English unless they ask otherwise.</param>
     /// <param name="dataPath">A folder of the test's, which outlives the session; null for a fresh temporary one.</param>
     /// <param name="start">False leaves the start to a host the test runs, as the program starts it.</param>
-    public TestSession(LaunchOptions options, string? dataPath = null, bool start = true)
+    /// <param name="drawsNothing">Started as the headless host starts it, where nothing is ever drawn.</param>
+    public TestSession(LaunchOptions options, string? dataPath = null, bool start = true, bool drawsNothing = false)
     {
         ArgumentNullException.ThrowIfNull(options);
         GameStatics.Attach();
@@ -47,7 +48,7 @@ public class TestSession : IDisposable
         Options = options with { Headless = true, Language = options.Language ?? Roadflip.Platform.Languages.Localization.English };
         if (start)
         {
-            GameStatics.StartPlatform(Options, DataPath, headless: true);
+            GameStatics.StartPlatform(Options, DataPath, headless: true, drawsNothing);
         }
     }
 

@@ -5,8 +5,8 @@ namespace Roadflip.Tests.Game.Run;
 /// <summary>The game scene built headless in a temporary data folder, as the program builds it.</summary>
 public sealed class GameSceneFixture : TestSession
 {
-    public GameSceneFixture(AdsMode ads = AdsMode.Watch, bool autopilot = false, int? seed = null)
-        : base(new LaunchOptions { Ads = ads, Autopilot = autopilot, Seed = seed })
+    public GameSceneFixture(AdsMode ads = AdsMode.Watch, bool autopilot = false, int? seed = null, bool drawsNothing = false)
+        : base(new LaunchOptions { Ads = ads, Autopilot = autopilot, Seed = seed }, drawsNothing: drawsNothing)
     {
         Summary = new SessionSummary();
         SceneCatalog.CreateDefault().Build(LaunchOptions.DefaultScene, new SceneContext(World, Options, Summary));

@@ -1,0 +1,66 @@
+using Roadflip.Platform.Splines;
+using Roadflip.Tests.Support;
+
+namespace Roadflip.Tests.Game.Run;
+
+/// <summary>
+/// The headless host leaves unmade what is only ever looked at (background pictures, road meshes). The ride
+/// must not notice: the same seed rides the same way whether the session draws or not.
+/// </summary>
+[Collection(SceneCollection.Name)]
+public sealed class DrawsNothingRideTests
+{
+    // Long enough for a crash, a restart and a background fading in over the old one.
+    private const double RideSeconds = 150;
+
+    [Fact]
+    public void A_ride_that_draws_nothing_is_the_ride_that_draws()
+    {
+        var drawn = Ride(drawsNothing: false, out var drawnChanges);
+        var undrawn = Ride(drawsNothing: true, out var undrawnChanges);
+
+        Assert.True(drawnChanges > 0, "the ride never reached a new background");
+        Assert.Equal(drawnChanges, undrawnChanges);
+        Assert.Equal(drawn, undrawn);
+    }
+
+    [Fact]
+    public void Where_nothing_is_drawn_no_background_is_painted_and_the_road_has_colliders_but_no_meshes()
+    {
+        using var game = new GameSceneFixture(autopilot: true, seed: 2, drawsNothing: true);
+        game.StartRun();
+        game.World.Run(5);
+
+        var scenario = ScenarioManager.Instance!;
+        Assert.Contains(scenario.bgLayers, l => l.GameObject.ActiveSelf);
+        Assert.All(scenario.bgLayers, l => Assert.Null(l.spr!.Sprite));
+        var shapes = game.World.FindObjectsOfType<SplineShape>();
+        Assert.NotEmpty(shapes);
+        var chunks = shapes.SelectMany(s => Enumerable.Range(0, s.ChunkCount).Select(i => (Shape: s, Chunk: i))).ToList();
+        Assert.All(chunks, c => Assert.Empty(c.Shape.GetFillRenderer(c.Chunk).Mesh.Vertices));
+        Assert.Contains(chunks, c => c.Shape.GetCollider(c.Chunk).PointCount > 1);
+    }
+
+    private static string Ride(bool drawsNothing, out int backgroundChanges)
+    {
+        using var game = new GameSceneFixture(autopilot: true, seed: 2, drawsNothing: drawsNothing);
+        Assert.Equal(drawsNothing, Application.DrawsNothing);
+        var scenario = ScenarioManager.Instance!;
+        var changes = 0;
+        var last = scenario.Background;
+        for (var t = 0; t < RideSeconds; t++)
+        {
+            game.World.Run(1);
+            if (!ReferenceEquals(scenario.Background, last))
+            {
+                changes++;
+                last = scenario.Background;
+            }
+        }
+
+        backgroundChanges = changes;
+        var bike = game.Bike.Transform;
+        game.Summary.WallSeconds = 0;
+        return $"{game.Summary.ToJson()} x={bike.Position.X:R} y={bike.Position.Y:R} angle={bike.Rotation:R} coins={CurrencyManager.GetSoftCurrency()}";
+    }
+}
