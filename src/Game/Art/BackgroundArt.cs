@@ -28,11 +28,14 @@ public static class BackgroundArt
     private const int GroundHeight = 128;
     private const float GroundPixelsPerUnit = 2f;
 
-    public static string SkyName(string background) => "scenery/" + background + "/sky";
+    /// <summary>The start of every background picture's name.</summary>
+    public const string NamePrefix = "scenery/";
 
-    public static string GroundName(string background) => "scenery/" + background + "/ground";
+    public static string SkyName(string background) => NamePrefix + background + "/sky";
 
-    public static string LayerName(string background, int slot) => "scenery/" + background + "/layer" + slot;
+    public static string GroundName(string background) => NamePrefix + background + "/ground";
+
+    public static string LayerName(string background, int slot) => NamePrefix + background + "/layer" + slot;
 
     /// <summary>Registers every picture as drawn-on-first-use; already registered names are left alone.</summary>
     public static void Register()

@@ -1,17 +1,20 @@
+using Roadflip.Platform.Diagnostics;
 using Roadflip.Platform.Graphics;
 
 namespace Roadflip.Platform.Art;
 
 /// <summary>
 /// Sprites by name ("bike/frame"), so assets and skins refer to pictures by name. A sprite may be
-/// registered as a factory, drawn the first time it is asked for. <see cref="Reset"/> (part of the platform session's one reset) forgets
-/// everything but the basic shapes.
+/// registered as a factory, drawn the first time it is asked for, or ahead of time on a worker
+/// (<see cref="PaintAhead"/>); whoever asks gets the same picture, whichever thread drew it first.
+/// <see cref="Reset"/> (tests) forgets everything but the basic shapes.
 /// </summary>
 public static class SpriteRegistry
 {
     private static readonly object s_lock = new();
     private static readonly Dictionary<string, Sprite> s_sprites = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Func<Sprite>> s_factories = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Lazy<Sprite>> s_factories = new(StringComparer.Ordinal);
+    private static int s_generation;
 
     static SpriteRegistry() => Reset();
 
@@ -48,7 +51,7 @@ public static class SpriteRegistry
         lock (s_lock)
         {
             s_sprites.Remove(name);
-            s_factories[name] = factory;
+            s_factories[name] = Drawn(factory);
         }
     }
 
@@ -63,7 +66,7 @@ public static class SpriteRegistry
     /// <summary>The sprite of that name, or null when none is registered.</summary>
     public static Sprite? Get(string name)
     {
-        Func<Sprite>? factory;
+        Lazy<Sprite>? factory;
         lock (s_lock)
         {
             if (s_sprites.TryGetValue(name, out var sprite))
@@ -77,7 +80,8 @@ public static class SpriteRegistry
             }
         }
 
-        var made = factory();
+        // Outside the lock; a worker drawing the same picture meanwhile does not hold this thread up.
+        var made = factory.Value;
         lock (s_lock)
         {
             // Another registration may have replaced the factory while it drew.
@@ -89,6 +93,52 @@ public static class SpriteRegistry
         }
 
         return made;
+    }
+
+    /// <summary>The sprite of that name if it is drawn already; null when it is not (it is not drawn now).</summary>
+    public static Sprite? GetIfDrawn(string name)
+    {
+        lock (s_lock)
+        {
+            return s_sprites.GetValueOrDefault(name);
+        }
+    }
+
+    /// <summary>
+    /// Draws, on a worker, every sprite still registered as a factory whose name starts with
+    /// <paramref name="prefix"/>, so the first showing of a picture (a background fading in) finds it drawn.
+    /// A <see cref="Reset"/> stops it.
+    /// </summary>
+    public static Task PaintAhead(string prefix)
+    {
+        List<string> names;
+        int generation;
+        lock (s_lock)
+        {
+            names = s_factories.Keys.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+            generation = s_generation;
+        }
+
+        return Task.Run(() =>
+        {
+            foreach (var name in names)
+            {
+                if (Volatile.Read(ref s_generation) != generation)
+                {
+                    return;
+                }
+
+                try
+                {
+                    Get(name);
+                }
+                catch (Exception e)
+                {
+                    // Asked for later, it is drawn again and the fault meets whoever asked.
+                    Log.Warning($"The picture {name} could not be drawn ahead: {e.Message}");
+                }
+            }
+        });
     }
 
     /// <summary>The sprite of that name; a missing one throws, naming it.</summary>
@@ -108,11 +158,15 @@ public static class SpriteRegistry
     {
         lock (s_lock)
         {
+            s_generation++;
             s_sprites.Clear();
             s_factories.Clear();
-            s_factories[BasicSprites.WhiteName] = BasicSprites.White;
-            s_factories[BasicSprites.DiscName] = () => BasicSprites.Disc(64);
-            s_factories[BasicSprites.SoftDotName] = () => BasicSprites.SoftDot(64);
+            s_factories[BasicSprites.WhiteName] = Drawn(BasicSprites.White);
+            s_factories[BasicSprites.DiscName] = Drawn(() => BasicSprites.Disc(64));
+            s_factories[BasicSprites.SoftDotName] = Drawn(() => BasicSprites.SoftDot(64));
         }
     }
+
+    // A factory that throws is tried again next time; two threads drawing at once keep the first picture done.
+    private static Lazy<Sprite> Drawn(Func<Sprite> factory) => new(factory, LazyThreadSafetyMode.PublicationOnly);
 }

@@ -1,4 +1,5 @@
 using Roadflip.Platform.App;
+using Roadflip.Platform.Art;
 using Roadflip.Platform.Diagnostics;
 using Roadflip.Platform.Scene;
 using Roadflip.Platform.UI;
@@ -73,6 +74,9 @@ internal sealed class GameSession : IDisposable
         try
         {
             catalog.Build(options.Scene, context);
+
+            // The backgrounds not shown yet are drawn on a worker, so the first fade to one does not stall a frame.
+            _ = SpriteRegistry.PaintAhead(BackgroundArt.NamePrefix);
         }
         catch (GameStartException)
         {

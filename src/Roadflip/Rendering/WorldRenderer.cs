@@ -45,6 +45,7 @@ internal sealed class WorldRenderer : IHostModule
     private int[] _slotOf = new int[256];
     private Vector2[] _fillPoints = new Vector2[256];
     private Vector2 _viewport;
+    private readonly Queue<(string Name, int Looks)> _uploadAhead = new();
     private readonly Microsoft.Xna.Framework.Rectangle[] _pieces = new Microsoft.Xna.Framework.Rectangle[ScissorPieces.MaxPieces];
     private RasterizerState _scissored = null!;
 
@@ -78,6 +79,10 @@ internal sealed class WorldRenderer : IHostModule
         _screenProjection = new XnaMatrix(2f, 0f, 0f, 0f, 0f, 2f, 0f, 0f, 0f, 0f, 0f, 0f, -1f, -1f, 0f, 1f);
 
         UploadSceneTextures();
+        foreach (var name in SpriteRegistry.Names)
+        {
+            _uploadAhead.Enqueue((name, 0));
+        }
 
         var fonts = Path.Combine(context.AssetsRoot, "Fonts");
         try
@@ -165,6 +170,7 @@ internal sealed class WorldRenderer : IHostModule
         _batch.Flush();
         _queue.Release();
         DrawCalls = _batch.DrawCalls;
+        UploadAhead();
         _frame++;
         if (_frame % 300 == 0)
         {
@@ -211,6 +217,36 @@ internal sealed class WorldRenderer : IHostModule
             if (texture is not null)
             {
                 _textures.Get(texture);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Uploads one picture a frame that is drawn (often on a worker) but not on the GPU yet, so showing it
+    /// later costs nothing. A picture not drawn is looked at again later, and given up after a while.
+    /// </summary>
+    private void UploadAhead()
+    {
+        const int LooksPerFrame = 4;
+        const int MaxLooks = 600;
+        for (var look = 0; look < LooksPerFrame && _uploadAhead.Count > 0; look++)
+        {
+            var (name, looks) = _uploadAhead.Dequeue();
+            if (SpriteRegistry.GetIfDrawn(name) is not { } sprite)
+            {
+                if (looks < MaxLooks)
+                {
+                    _uploadAhead.Enqueue((name, looks + 1));
+                }
+
+                continue;
+            }
+
+            var texture = sprite.Texture;
+            if (texture.Native is null || texture.NativeVersion != texture.Version)
+            {
+                _textures.Get(texture);
+                return;
             }
         }
     }

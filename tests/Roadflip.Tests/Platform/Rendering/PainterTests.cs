@@ -121,4 +121,34 @@ public class PainterTests
         Assert.False(SpriteRegistry.Contains("test/box"));
         Assert.NotNull(SpriteRegistry.Get(BasicSprites.WhiteName));
     }
+
+    [Fact]
+    public async Task Pictures_drawn_ahead_on_a_worker_are_the_ones_later_asked_for_and_a_failing_one_is_tried_again()
+    {
+        using var session = new Support.TestSession(start: false);
+        var drawnOn = new List<int>();
+        var fails = 1;
+        SpriteRegistry.Register("ahead/a", () =>
+        {
+            lock (drawnOn)
+            {
+                drawnOn.Add(Environment.CurrentManagedThreadId);
+            }
+
+            return new Painter("ahead/a", 8, 8).ToSprite();
+        });
+        SpriteRegistry.Register("ahead/broken", () => fails-- > 0 ? throw new InvalidOperationException("no paint") : new Painter("ahead/broken", 4, 4).ToSprite());
+        SpriteRegistry.Register("later/b", () => new Painter("later/b", 8, 8).ToSprite());
+
+        await SpriteRegistry.PaintAhead("ahead/");
+
+        var drawn = SpriteRegistry.GetIfDrawn("ahead/a");
+        Assert.NotNull(drawn);
+        Assert.Same(drawn, SpriteRegistry.Get("ahead/a"));
+        Assert.Single(drawnOn);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, drawnOn[0]);
+        Assert.Null(SpriteRegistry.GetIfDrawn("later/b"));
+        Assert.Null(SpriteRegistry.GetIfDrawn("ahead/broken"));
+        Assert.NotNull(SpriteRegistry.Get("ahead/broken"));
+    }
 }
