@@ -16,15 +16,48 @@ public sealed class MinimapCoins : Component
     public float pixelsPerScale = 5f;
 
     private ProcGenController? _road;
+    private Action? _refresh;
+    private bool _stale = true;
     private int _shown;
 
     /// <summary>Icons drawn in the last frame.</summary>
-    public int Shown => _shown;
+    public int Shown
+    {
+        get
+        {
+            BringUpToDate();
+            return _shown;
+        }
+    }
+
+    // Placed when the interface is about to be drawn (or asked), not every frame: a headless ride never looks.
+    // Listening for the whole life of the component, so switching the HUD on and off allocates nothing.
+    protected override void Awake()
+    {
+        _refresh = BringUpToDate;
+        World.UI.Refreshing += _refresh;
+    }
 
     protected override void Start() => _road = World.FindObjectOfType<ProcGenController>();
 
-    protected override void LateUpdate()
+    protected override void OnDestroy()
     {
+        if (_refresh is not null)
+        {
+            World.UI.Refreshing -= _refresh;
+        }
+    }
+
+    protected override void LateUpdate() => _stale = true;
+
+    private void BringUpToDate()
+    {
+        if (!_stale)
+        {
+            return;
+        }
+
+        _stale = false;
         var count = 0;
         var bike = BaseVehicle.Instance;
         if (_road is not null && bike is not null && panel.area is { } area)
