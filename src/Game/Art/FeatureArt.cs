@@ -32,6 +32,9 @@ public static class FeatureArt
 
     public static Sprite Get(string name) => PaintedSprites.Get(name, Painters[name]);
 
+    /// <summary>The picture for a renderer: null where nothing is ever drawn, so it is never painted there.</summary>
+    public static Sprite? ForRenderer(string name) => Application.DrawsNothing ? null : Get(name);
+
     private static readonly Dictionary<string, Func<Sprite>> Painters = new(StringComparer.Ordinal)
     {
         [PadPlate] = () => Plate(PadPlate, 192, 24, Hazard),

@@ -6,7 +6,10 @@ using static PaintedSprites;
 /// </summary>
 public static class HudArt
 {
-    public const string PanelName = "hud/panel";
+    /// <summary>The start of every interface picture's name.</summary>
+    public const string NamePrefix = "hud/";
+
+    public const string PanelName = NamePrefix + "panel";
     public const string DiscName = "hud/disc";
     public const string RingName = "hud/ring";
     public const string PauseName = "hud/pause";

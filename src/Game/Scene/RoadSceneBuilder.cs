@@ -106,7 +106,7 @@ public static class RoadSceneBuilder
     private static (Transform Flag, TextRenderer Label) Flag(World world, Transform parent, string name, string sprite, Color text)
     {
         var go = world.CreateObject(name, parent);
-        go.AddComponent(new SpriteRenderer { Sprite = FeatureArt.Get(sprite), SortingLayer = GameSortingLayers.Scenery, SortingOrder = 44 });
+        go.AddComponent(new SpriteRenderer { Sprite = FeatureArt.ForRenderer(sprite), SortingLayer = GameSortingLayers.Scenery, SortingOrder = 44 });
         var label = world.CreateObject("Label", go.Transform);
         label.Transform.LocalPosition = new Vector2(1.2f, 5.6f);
         var renderer = label.AddComponent(new TextRenderer

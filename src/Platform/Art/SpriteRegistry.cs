@@ -105,17 +105,17 @@ public static class SpriteRegistry
     }
 
     /// <summary>
-    /// Draws, on a worker, every sprite still registered as a factory whose name starts with
-    /// <paramref name="prefix"/>, so the first showing of a picture (a background fading in) finds it drawn.
+    /// Draws, on a worker, every sprite still registered as a factory whose name starts with one of
+    /// <paramref name="prefixes"/>, so the first showing of a picture (a background fading in) finds it drawn.
     /// A <see cref="Reset"/> stops it.
     /// </summary>
-    public static Task PaintAhead(string prefix)
+    public static Task PaintAhead(params string[] prefixes)
     {
         List<string> names;
         int generation;
         lock (s_lock)
         {
-            names = s_factories.Keys.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+            names = s_factories.Keys.Where(n => prefixes.Any(p => n.StartsWith(p, StringComparison.Ordinal))).Order(StringComparer.Ordinal).ToList();
             generation = s_generation;
         }
 

@@ -370,7 +370,7 @@ public static class FeatureKinds
         go.Transform.LocalPosition = at;
         go.Transform.LocalScale = scale;
         var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = FeatureArt.Get(sprite);
+        r.Sprite = FeatureArt.ForRenderer(sprite);
         r.SortingLayer = layer;
         r.SortingOrder = order;
         return r;
