@@ -24,6 +24,12 @@ public sealed class ParallaxBackground : Component
         {
             _spr.OffsetX = 1f;
         }
+
+        // Scrolling only moves what is drawn; where nothing ever is, the layer need not follow the camera.
+        if (Application.DrawsNothing)
+        {
+            Enabled = false;
+        }
     }
 
     protected override void FixedUpdate() => Scroll();

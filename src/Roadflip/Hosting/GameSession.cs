@@ -76,8 +76,12 @@ internal sealed class GameSession : IDisposable
             catalog.Build(options.Scene, context);
 
             // The backgrounds and interface pictures not shown yet are drawn on a worker, so the first fade to a
-            // background or the first ride's speedometer does not stall a frame.
-            _ = SpriteRegistry.PaintAhead(BackgroundArt.NamePrefix, HudArt.NamePrefix);
+            // background or the first ride's speedometer does not stall a frame. Where nothing is drawn they
+            // would only take a core and fill the heap.
+            if (!Application.DrawsNothing)
+            {
+                _ = SpriteRegistry.PaintAhead(BackgroundArt.NamePrefix, HudArt.NamePrefix);
+            }
         }
         catch (GameStartException)
         {
