@@ -61,6 +61,9 @@ public sealed class MenuUIController : Component
     /// <summary>Where the menu's Escape handler goes while the menu lives, above the HUD's.</summary>
     public BackHandlerStack? backHandlers;
 
+    /// <summary>The main page's roads box; a code being typed there takes Escape before the quit question.</summary>
+    public RoadMenu? roadMenu;
+
     /// <summary>True while the main page is up and a run can be started from it.</summary>
     public bool menuPanelShown = true;
 
@@ -366,11 +369,23 @@ public sealed class MenuUIController : Component
 
         if (Loaded && menuPanelShown)
         {
-            OpenQuitPrompt();
+            MainPageBack();
             return true;
         }
 
         return false;
+    }
+
+    /// <summary>Escape on the main page: a road code being typed is put away first, then the game asks before quitting.</summary>
+    public void MainPageBack()
+    {
+        if (roadMenu is { Typing: true } roads)
+        {
+            roads.CancelTyping();
+            return;
+        }
+
+        OpenQuitPrompt();
     }
 
     internal static void ResetForTests() => Instance = null;

@@ -47,6 +47,7 @@ public static class GhostSceneBuilder
         var left = new Vector2(0f, 0.5f);
         var box = Rect(world, "Roads", page, left, left, new Vector2(40f, 60f), new Vector2(560f, 300f));
         var roads = box.GameObject.AddComponent(new RoadMenu { library = viewer.library, viewer = viewer });
+        menu.roadMenu = roads;
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
         TextButton(world, "Daily", box.Transform, topLeft, new Vector2(180f, -48f), new Vector2(360f, 96f), "RD_Daily", null, HudArt.Teal, roads.RideDaily);

@@ -66,7 +66,7 @@ public static class MenuSceneBuilder
         BuildTopBar(world, art, page, menu);
         BuildBottomBar(world, art, page, menu, click);
         BuildPlayButton(world, art, page, menu, click);
-        menu.mainFocus = Keys(world, page, [], 0, menu.OpenQuitPrompt, FocusOutset);
+        menu.mainFocus = Keys(world, page, [], 0, menu.MainPageBack, FocusOutset);
         menu.mainFocus.blocked = () => !menu.Loaded || !menu.menuPanelShown;
         menu.settingsPanel = BuildSettings(world, art, menuPanel, menu, click);
         menu.quitPanel = BuildQuitPrompt(world, art, menuPanel, menu, click);

@@ -83,6 +83,17 @@ public sealed class RoadMenu : Component
         OnCodeChanged();
     }
 
+    /// <summary>Escape while typing: the field empties and lets go of the road a whole code chose.</summary>
+    public void CancelTyping()
+    {
+        if (_chosen)
+        {
+            RoadSeed.Instance?.ChooseRandom();
+        }
+
+        StopTyping();
+    }
+
     public void Erase()
     {
         if (_typedCount > 0)

@@ -39,6 +39,41 @@ public sealed class RoadFlowTests
     }
 
     [Fact]
+    public void Escape_while_a_code_is_typed_puts_the_field_away_and_lets_its_road_go_before_the_quit_question()
+    {
+        using var game = new GameSceneFixture(AdsMode.Skip, seed: 3);
+        var menu = MenuUIController.Instance!;
+        Assert.True(game.World.RunUntil(() => menu.Loaded && menu.menuPanelShown, 3d));
+        game.World.Run(0.3);
+        var roads = game.World.FindObjectOfType<RoadMenu>()!;
+        roads.ClickField();
+        foreach (var key in new[] { Key.D7, Key.K, Key.D2, Key.Q })
+        {
+            game.World.Input.Press(key);
+            game.World.Run(0.05);
+        }
+
+        Assert.Equal("7K2Q", roads.Typed);
+        Application.PressEscape();
+        game.World.Run(0.1);
+
+        Assert.False(menu.QuitPromptOpen, "the first Escape belongs to the code field");
+        Assert.False(roads.Typing);
+        Assert.Equal(string.Empty, roads.Typed);
+
+        // Nothing typed any more: the next Escape asks before quitting, and a run takes a plain road.
+        Application.PressEscape();
+        game.World.Run(0.1);
+        Assert.True(menu.QuitPromptOpen);
+        Application.PressEscape();
+        game.World.Run(0.1);
+        Assert.False(menu.QuitPromptOpen);
+        menu.PlayGame();
+        Assert.Equal(RoadKind.Random, RoadSeed.Instance!.Kind);
+        Assert.False(Application.QuitRequested);
+    }
+
+    [Fact]
     public void The_daily_control_rides_the_days_road_and_Ride_this_road_takes_a_plain_run_road_again()
     {
         using var game = new GameSceneFixture(AdsMode.Skip, seed: 6);
