@@ -19,17 +19,9 @@ internal sealed class TextureCache : IDisposable
 
     public Texture2D Get(Texture texture)
     {
-        var gpu = texture.Native as Texture2D;
-        if (gpu is not null && !gpu.IsDisposed && gpu.GraphicsDevice == _device && texture.NativeVersion == texture.Version)
+        if (IsCurrent(texture, out var gpu))
         {
             return gpu;
-        }
-
-        if (gpu is null || gpu.IsDisposed || gpu.GraphicsDevice != _device)
-        {
-            gpu = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-            _owned.Add(gpu);
-            texture.Native = gpu;
         }
 
         var source = texture.Pixels;
@@ -38,20 +30,66 @@ internal sealed class TextureCache : IDisposable
             _scratch = new byte[source.Length];
         }
 
+        Premultiply(source, _scratch);
+        return Upload(texture, _scratch, TextureFacts.Inspect(source, texture.Width, texture.Height), texture.Version);
+    }
+
+    /// <summary>The texture is on the GPU as it is now.</summary>
+    public bool IsCurrent(Texture texture, out Texture2D gpu)
+    {
+        gpu = (texture.Native as Texture2D)!;
+        return gpu is not null && !gpu.IsDisposed && gpu.GraphicsDevice == _device && texture.NativeVersion == texture.Version;
+    }
+
+    /// <summary>
+    /// The slow half of an upload, safe on any thread: the premultiplied pixels and what they show. The texture's
+    /// version is taken first, so an edit made meanwhile is uploaded again later.
+    /// </summary>
+    public static PreparedUpload Prepare(Texture texture)
+    {
+        var version = texture.Version;
+        var source = texture.Pixels;
+        var premultiplied = new byte[source.Length];
+        Premultiply(source, premultiplied);
+        return new PreparedUpload(premultiplied, TextureFacts.Inspect(source, texture.Width, texture.Height), version);
+    }
+
+    /// <summary>The quick half, on the drawing thread.</summary>
+    public void Upload(Texture texture, PreparedUpload prepared)
+    {
+        if (!IsCurrent(texture, out _))
+        {
+            Upload(texture, prepared.Pixels, prepared.Facts, prepared.Version);
+        }
+    }
+
+    private Texture2D Upload(Texture texture, byte[] premultiplied, TextureFacts facts, int version)
+    {
+        var gpu = texture.Native as Texture2D;
+        if (gpu is null || gpu.IsDisposed || gpu.GraphicsDevice != _device)
+        {
+            gpu = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+            _owned.Add(gpu);
+            texture.Native = gpu;
+        }
+
+        gpu.SetData(premultiplied, 0, texture.Width * texture.Height * 4);
+        gpu.Tag = facts;
+        texture.NativeVersion = version;
+        Uploads++;
+        return gpu;
+    }
+
+    private static void Premultiply(byte[] source, byte[] target)
+    {
         for (var i = 0; i < source.Length; i += 4)
         {
             var a = source[i + 3];
-            _scratch[i] = (byte)((source[i] * a + 127) / 255);
-            _scratch[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
-            _scratch[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
-            _scratch[i + 3] = a;
+            target[i] = (byte)((source[i] * a + 127) / 255);
+            target[i + 1] = (byte)((source[i + 1] * a + 127) / 255);
+            target[i + 2] = (byte)((source[i + 2] * a + 127) / 255);
+            target[i + 3] = a;
         }
-
-        gpu.SetData(_scratch, 0, source.Length);
-        gpu.Tag = TextureFacts.Inspect(source, texture.Width, texture.Height);
-        texture.NativeVersion = texture.Version;
-        Uploads++;
-        return gpu;
     }
 
     /// <summary>What the renderer learnt about a texture when it was uploaded.</summary>

@@ -46,6 +46,8 @@ internal sealed class WorldRenderer : IHostModule
     private Vector2[] _fillPoints = new Vector2[256];
     private Vector2 _viewport;
     private readonly Queue<(string Name, int Looks)> _uploadAhead = new();
+    private Task<PreparedUpload>? _preparing;
+    private Texture? _preparingTexture;
     private readonly Microsoft.Xna.Framework.Rectangle[] _pieces = new Microsoft.Xna.Framework.Rectangle[ScissorPieces.MaxPieces];
     private RasterizerState _scissored = null!;
 
@@ -222,13 +224,28 @@ internal sealed class WorldRenderer : IHostModule
     }
 
     /// <summary>
-    /// Uploads one picture a frame that is drawn (often on a worker) but not on the GPU yet, so showing it
-    /// later costs nothing. A picture not drawn is looked at again later, and given up after a while.
+    /// Uploads the pictures that are drawn (often on a worker) but not on the GPU yet, so showing one later
+    /// costs nothing: one at a time, its pixels made ready on a worker and only copied up here. A picture not
+    /// drawn yet is looked at again later, and given up after a while.
     /// </summary>
     private void UploadAhead()
     {
         const int LooksPerFrame = 4;
         const int MaxLooks = 600;
+        if (_preparing is { } preparing)
+        {
+            if (preparing.IsCompleted)
+            {
+                _preparing = null;
+                if (preparing.IsCompletedSuccessfully)
+                {
+                    _textures.Upload(_preparingTexture!, preparing.Result);
+                }
+            }
+
+            return;
+        }
+
         for (var look = 0; look < LooksPerFrame && _uploadAhead.Count > 0; look++)
         {
             var (name, looks) = _uploadAhead.Dequeue();
@@ -243,9 +260,10 @@ internal sealed class WorldRenderer : IHostModule
             }
 
             var texture = sprite.Texture;
-            if (texture.Native is null || texture.NativeVersion != texture.Version)
+            if (!_textures.IsCurrent(texture, out _))
             {
-                _textures.Get(texture);
+                _preparingTexture = texture;
+                _preparing = Task.Run(() => TextureCache.Prepare(texture));
                 return;
             }
         }
