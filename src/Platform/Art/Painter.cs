@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadflip.Platform.App;
 using Roadflip.Platform.Graphics;
 
 namespace Roadflip.Platform.Art;
@@ -17,6 +18,7 @@ public sealed class Painter
     private readonly float[] _mask;
     private readonly float[] _row;
     private float[] _crossX = new float[64];
+    private readonly bool _blank;
     private int[] _crossDir = new int[64];
     private int _minX;
     private int _minY;
@@ -28,7 +30,10 @@ public sealed class Painter
         Texture = texture;
         Width = texture.Width;
         Height = texture.Height;
-        _mask = new float[Width * Height];
+
+        // Where nothing is ever drawn a picture keeps its size (layouts measure it) but is never painted.
+        _blank = Application.DrawsNothing;
+        _mask = _blank ? [] : new float[Width * Height];
         _row = new float[Width + 1];
         ResetDirty();
     }
@@ -50,6 +55,11 @@ public sealed class Painter
 
     public void Clear(Color color)
     {
+        if (_blank)
+        {
+            return;
+        }
+
         var c = color.ToRgba32();
         var pixels = Texture.Pixels;
         for (var i = 0; i < pixels.Length; i += 4)
@@ -67,6 +77,11 @@ public sealed class Painter
 
     public void FillRoundedRect(Vector2 min, Vector2 max, float radius, Paint paint)
     {
+        if (_blank)
+        {
+            return;
+        }
+
         var center = (min + max) * 0.5f;
         var half = Vector2.Abs(max - min) * 0.5f;
         radius = Math.Clamp(radius, 0f, Math.Min(half.X, half.Y));
@@ -76,6 +91,11 @@ public sealed class Painter
 
     public void StrokeRoundedRect(Vector2 min, Vector2 max, float radius, float width, Paint paint)
     {
+        if (_blank)
+        {
+            return;
+        }
+
         var center = (min + max) * 0.5f;
         var half = Vector2.Abs(max - min) * 0.5f;
         radius = Math.Clamp(radius, 0f, Math.Min(half.X, half.Y));
@@ -86,12 +106,22 @@ public sealed class Painter
 
     public void FillCircle(Vector2 center, float radius, Paint paint)
     {
+        if (_blank)
+        {
+            return;
+        }
+
         CoverDistance(center - new Vector2(radius), center + new Vector2(radius), p => Vector2.Distance(p, center) - radius);
         Composite(paint);
     }
 
     public void StrokeCircle(Vector2 center, float radius, float width, Paint paint)
     {
+        if (_blank)
+        {
+            return;
+        }
+
         var w = width * 0.5f;
         var r = radius + w;
         CoverDistance(center - new Vector2(r), center + new Vector2(r), p => MathF.Abs(Vector2.Distance(p, center) - radius) - w);
@@ -101,6 +131,11 @@ public sealed class Painter
     /// <summary>An ellipse with radii along its own axes, turned by <paramref name="rotationDegrees"/> (clockwise on screen).</summary>
     public void FillEllipse(Vector2 center, Vector2 radii, Paint paint, float rotationDegrees = 0f)
     {
+        if (_blank)
+        {
+            return;
+        }
+
         var (sin, cos) = MathF.SinCos(rotationDegrees * (MathF.PI / 180f));
         var reach = Math.Max(radii.X, radii.Y);
         CoverDistance(center - new Vector2(reach), center + new Vector2(reach), p => EllipseDistance(p, center, radii, sin, cos));
@@ -109,6 +144,11 @@ public sealed class Painter
 
     public void StrokeEllipse(Vector2 center, Vector2 radii, float width, Paint paint, float rotationDegrees = 0f)
     {
+        if (_blank)
+        {
+            return;
+        }
+
         var (sin, cos) = MathF.SinCos(rotationDegrees * (MathF.PI / 180f));
         var w = width * 0.5f;
         var reach = Math.Max(radii.X, radii.Y) + w;
@@ -118,6 +158,11 @@ public sealed class Painter
 
     public void StrokeLine(Vector2 a, Vector2 b, float width, Paint paint)
     {
+        if (_blank)
+        {
+            return;
+        }
+
         AddCapsule(a, b, width * 0.5f);
         Composite(paint);
     }
@@ -125,6 +170,11 @@ public sealed class Painter
     /// <summary>A line of constant width through the points, with round joins and round caps.</summary>
     public void StrokePolyline(ReadOnlySpan<Vector2> points, float width, Paint paint, bool closed = false)
     {
+        if (_blank)
+        {
+            return;
+        }
+
         if (points.Length == 0)
         {
             return;
@@ -155,6 +205,11 @@ public sealed class Painter
     /// <summary>A polygon filled by the non-zero winding rule; it may be concave or cross itself.</summary>
     public void FillPolygon(ReadOnlySpan<Vector2> points, Paint paint)
     {
+        if (_blank)
+        {
+            return;
+        }
+
         if (points.Length < 3)
         {
             return;

@@ -20,6 +20,9 @@ public sealed class RoadMenu : Component
 
     public Label? messageLabel;
 
+    // The letters of the code's prefix, which a code typed from the results also begins with.
+    private static readonly string PrefixLetters = RoadCode.Prefix.TrimEnd('-');
+
     private readonly char[] _typed = new char[RoadCode.Length];
     private int _typedCount;
     private bool _menuWasShown;
@@ -74,9 +77,22 @@ public sealed class RoadMenu : Component
     /// <summary>Types one character of a code; anything that is no code character is ignored.</summary>
     public void Type(char c)
     {
-        if (_typedCount >= _typed.Length || !RoadCode.TryParse("000" + c, out _))
+        if (!RoadCode.TryParse("000" + c, out _))
         {
             return;
+        }
+
+        if (_typedCount >= _typed.Length)
+        {
+            // A code copied whole ("RF-7K2Q") begins with the prefix the field already shows: a character
+            // past a full field that begins with the prefix's letters lets them go.
+            if (!TypedStartsWithPrefix())
+            {
+                return;
+            }
+
+            Array.Copy(_typed, PrefixLetters.Length, _typed, 0, _typedCount - PrefixLetters.Length);
+            _typedCount -= PrefixLetters.Length;
         }
 
         _typed[_typedCount++] = char.ToUpperInvariant(c);
@@ -178,6 +194,9 @@ public sealed class RoadMenu : Component
             Erase();
         }
     }
+
+    private bool TypedStartsWithPrefix() =>
+        _typedCount >= PrefixLetters.Length && Typed.StartsWith(PrefixLetters, StringComparison.Ordinal);
 
     private static string Metres(float distance) =>
         distance > 0f ? ((int)distance).ToString(CultureInfo.InvariantCulture) + " m" : "RD_NoBest".Localize();

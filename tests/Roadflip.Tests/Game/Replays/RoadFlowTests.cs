@@ -8,26 +8,34 @@ namespace Roadflip.Tests.Game.Replays;
 [Collection(SceneCollection.Name)]
 public sealed class RoadFlowTests
 {
-    [Fact]
-    public void A_code_typed_in_the_menu_is_the_road_of_the_run_that_Enter_starts()
+    [Theory]
+    [InlineData("0UC1S", "0C1S")] // no code has a U
+    [InlineData("RF-7K2Q", "7K2Q")] // a code copied whole, with the prefix the field already shows
+    [InlineData("RFK2", "RFK2")] // a code of its own that starts with the prefix's letters
+    public void A_code_typed_in_the_menu_is_the_road_of_the_run_that_Enter_starts(string typed, string code)
     {
         using var game = new GameSceneFixture(AdsMode.Skip, seed: 2);
         Assert.True(game.World.RunUntil(() => MenuUIController.Instance!.Loaded, 3d));
         var roads = game.World.FindObjectOfType<RoadMenu>()!;
         roads.ClickField();
-        foreach (var key in new[] { Key.D0, Key.U, Key.C, Key.D1, Key.S })
+        foreach (var c in typed)
         {
-            game.World.Input.Press(key);
+            game.World.Input.Press(c switch
+            {
+                '-' => Key.Minus,
+                >= '0' and <= '9' => Key.D0 + (c - '0'),
+                _ => Key.A + (c - 'A'),
+            });
             game.World.Run(0.05);
         }
 
-        Assert.Equal("0C1S", roads.Typed);
+        Assert.Equal(code, roads.Typed);
         game.World.Input.Press(Key.Enter);
         game.World.Run(0.1);
 
         Assert.True(GameManager.gameRunning);
         Assert.Equal(RoadKind.Coded, RoadSeed.Instance!.Kind);
-        Assert.Equal("RF-0C1S", RoadSeed.Instance.Code);
+        Assert.Equal("RF-" + code, RoadSeed.Instance.Code);
 
         // Back in the menu the field is empty again, and so is the choice it made.
         game.Manager.KillRun(restart: false);

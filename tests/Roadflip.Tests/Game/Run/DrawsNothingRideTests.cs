@@ -25,7 +25,7 @@ public sealed class DrawsNothingRideTests
     }
 
     [Fact]
-    public void Where_nothing_is_drawn_no_background_is_painted_and_the_road_has_colliders_but_no_meshes()
+    public void Where_nothing_is_drawn_no_picture_is_painted_and_the_road_has_colliders_but_no_meshes()
     {
         using var game = new GameSceneFixture(autopilot: true, seed: 2, drawsNothing: true);
         game.StartRun();
@@ -39,6 +39,11 @@ public sealed class DrawsNothingRideTests
         var chunks = shapes.SelectMany(s => Enumerable.Range(0, s.ChunkCount).Select(i => (Shape: s, Chunk: i))).ToList();
         Assert.All(chunks, c => Assert.Empty(c.Shape.GetFillRenderer(c.Chunk).Mesh.Vertices));
         Assert.Contains(chunks, c => c.Shape.GetCollider(c.Chunk).PointCount > 1);
+
+        // Pictures painted in code keep their size, which layouts measure, and stay blank.
+        var coin = game.World.FindObjectsOfType<GameCurrency>(includeInactive: true).First().softSprite!;
+        Assert.True(coin.Rect.Width > 1 && coin.Rect.Height > 1);
+        Assert.All(coin.Texture.Pixels, b => Assert.Equal(0, b));
     }
 
     private static string Ride(bool drawsNothing, out int backgroundChanges)
