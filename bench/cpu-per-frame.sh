@@ -3,7 +3,7 @@
 #   - CPU milliseconds per frame of the menu and of an autopilot ride, uncapped (--benchmark, which
 #     counts the process's CPU over the frames after its warm-up, all threads included);
 #   - CPU cores used by the idle menu as a player runs it (frame cap on, no --benchmark);
-#   - the shaded pixels per frame and the start-up time the benchmark reports.
+#   - the shaded pixels per frame and the start-up time the benchmark reports, and the garage's as well.
 # Given another program's figures, it prints the ratios: ours divided by theirs.
 #
 # Usage: bench/cpu-per-frame.sh [options]
@@ -17,7 +17,7 @@
 #                        and --ref-mode ride|menu (which figure it stands for)
 #   --ref-fps N          frames per second of --ref-command                  (or REF_FPS)
 #   --ref-mode ride|menu which of the two --ref-command measures (default ride)
-# Needs: Xvfb (Debian: xvfb), the .NET SDK. Prints one line per figure.
+# Needs: Xvfb (Debian: xvfb), the .NET SDK; xdotool for the garage figure. Prints one line per figure.
 set -euo pipefail
 
 seconds=20
@@ -107,6 +107,19 @@ for scene in menu ride; do
     "shadedScreens=$(json_field shadedScreensPerFrameMedian) (max $(json_field shadedScreensPerFrameMax))" \
     "frameMsP99=$(json_field frameMsP99) allocBytesMedian=$(json_field allocBytesPerFrameMedian) startupMs=$(json_field startupMs)"
 done
+
+# The garage: the menu's Garage control is clicked once the benchmark runs (needs xdotool; the control sits
+# at the same place relative to the window at any 16:9 size).
+if command -v xdotool >/dev/null 2>&1; then
+  "$exe" --benchmark --seconds "$seconds" --seed 1 --width "$width" --height "$height" --data-dir "$work/data-garage" > "$work/out.json" 2>/dev/null &
+  garage_pid=$!
+  sleep 2.5
+  xdotool mousemove "$((width * 560 / 1280))" "$((height * 637 / 720))" click 1 || true
+  wait "$garage_pid" || true
+  echo "garage: cpuMsPerFrame=$(json_field cpuMsPerFrame) shadedScreens=$(json_field shadedScreensPerFrameMedian) (max $(json_field shadedScreensPerFrameMax))"
+else
+  echo "garage: skipped (needs xdotool to press the Garage control)"
+fi
 
 read -r cpu wall < <(measure_window "$settle" "$span" "$exe" --seconds "$seconds" --data-dir "$work/data-idle")
 echo "idle menu (capped, as played): cores=$(awk -v c="$cpu" -v w="$wall" 'BEGIN { printf "%.2f", c / w }')"
