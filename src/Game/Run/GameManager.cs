@@ -202,6 +202,10 @@ public sealed class GameManager : Component
         bike.GameObject.SetActive(true);
         gameUIController?.ShowRestartButton();
         ClearStall();
+
+        // Put back where the block starts, the bike waits for the player as it does at the start of a run.
+        _runStartX = target.X;
+        _movedThisRun = false;
         gameRunning = true;
     }
 

@@ -69,6 +69,34 @@ public sealed class DeadEndTests
         Assert.True(GameManager.gameRunning);
     }
 
+    [Fact]
+    public void A_revived_bike_waiting_where_it_was_put_back_is_no_crash_until_it_rides_off_again()
+    {
+        using var game = new GameSceneFixture(AdsMode.Watch);
+        RideTests.UseOnlyBlock(game, "Straight");
+        game.StartRun();
+        game.Input.SetRightSide(1f);
+        game.World.Run(4.0);
+        game.Manager.EndGame();
+        var panel = GameUIController.Instance!.endGamePanel!;
+        Assert.True(game.World.RunUntil(() => panel.ReviveOffered, 2.0), "no revive offer");
+        panel.WatchReviveAd();
+        Assert.True(game.World.RunUntil(() => GameManager.gameRunning, 3.0), "no revive");
+
+        // The player takes a breath after the break: the run waits for them, as at the start.
+        game.Input.SetRightSide(0f);
+        game.World.Run(10.0);
+        Assert.True(GameManager.gameRunning, "the revived run ended as stuck before the player rode off");
+
+        // Once it rides off, a bike wedged still ends the run as before.
+        game.Input.SetRightSide(1f);
+        game.World.Run(2.0);
+        game.Input.SetRightSide(0f);
+        game.Bike.rb2d.Velocity = System.Numerics.Vector2.Zero;
+        game.Bike.rb2d.FreezePositionX = true;
+        Assert.True(game.World.RunUntil(() => !GameManager.gameRunning, 7.0), "the wedged revived run went on");
+    }
+
     [Theory]
     [InlineData(true, Key.Enter)]
     [InlineData(false, Key.Enter)]
