@@ -119,26 +119,26 @@ public static class SpriteRegistry
             generation = s_generation;
         }
 
-        return Task.Run(() =>
+        // A few workers, leaving cores to whoever builds the scene meanwhile.
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        return Task.Run(() => Parallel.ForEach(names, workers, (name, loop) =>
         {
-            foreach (var name in names)
+            if (Volatile.Read(ref s_generation) != generation)
             {
-                if (Volatile.Read(ref s_generation) != generation)
-                {
-                    return;
-                }
-
-                try
-                {
-                    Get(name);
-                }
-                catch (Exception e)
-                {
-                    // Asked for later, it is drawn again and the fault meets whoever asked.
-                    Log.Warning($"The picture {name} could not be drawn ahead: {e.Message}");
-                }
+                loop.Stop();
+                return;
             }
-        });
+
+            try
+            {
+                Get(name);
+            }
+            catch (Exception e)
+            {
+                // Asked for later, it is drawn again and the fault meets whoever asked.
+                Log.Warning($"The picture {name} could not be drawn ahead: {e.Message}");
+            }
+        }));
     }
 
     /// <summary>The sprite of that name; a missing one throws, naming it.</summary>

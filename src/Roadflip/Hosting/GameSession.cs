@@ -73,15 +73,17 @@ internal sealed class GameSession : IDisposable
         Log.Info($"Roadflip starting: scene '{options.Scene}', {(headless ? "headless" : "window")}, data in {dataPath}.");
         try
         {
-            catalog.Build(options.Scene, context);
-
-            // The backgrounds and interface pictures not shown yet are drawn on a worker, so the first fade to a
-            // background or the first ride's speedometer does not stall a frame. Where nothing is drawn they
-            // would only take a core and fill the heap.
+            // The backgrounds and the interface pictures are drawn on workers while the scene is built: the first
+            // background is ready when the scene shows it, and a later fade or the first ride's speedometer does
+            // not stall a frame. Where nothing is drawn they would only take a core and fill the heap.
             if (!Application.DrawsNothing)
             {
+                BackgroundArt.Register();
+                HudArt.Register();
                 _ = SpriteRegistry.PaintAhead(BackgroundArt.NamePrefix, HudArt.NamePrefix);
             }
+
+            catalog.Build(options.Scene, context);
         }
         catch (GameStartException)
         {

@@ -204,6 +204,7 @@ internal sealed class WorldRenderer : IHostModule
     /// </summary>
     private void UploadSceneTextures()
     {
+        var pending = new List<Texture>();
         var renderers = _world.Tracked<Renderer>();
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -216,10 +217,18 @@ internal sealed class WorldRenderer : IHostModule
                 ParallaxLayer r => r.Sprite?.Texture,
                 _ => null,
             };
-            if (texture is not null)
+            if (texture is not null && !_textures.IsCurrent(texture, out _) && !pending.Contains(texture))
             {
-                _textures.Get(texture);
+                pending.Add(texture);
             }
+        }
+
+        // The pixels are made ready side by side on workers; only copying them up needs this thread.
+        var prepared = new PreparedUpload[pending.Count];
+        Parallel.For(0, pending.Count, i => prepared[i] = TextureCache.Prepare(pending[i]));
+        for (var i = 0; i < pending.Count; i++)
+        {
+            _textures.Upload(pending[i], prepared[i]);
         }
     }
 
