@@ -140,19 +140,8 @@ public static class XmlRecords
 
         var depth = reader.Depth;
         reader.Read();
-        while (!(reader.NodeType == XmlNodeType.EndElement && reader.Depth == depth))
+        while (NextChild(reader, depth, null))
         {
-            if (reader.EOF)
-            {
-                throw new XmlException("The text ends inside an element.");
-            }
-
-            if (reader.NodeType != XmlNodeType.Element)
-            {
-                reader.Read();
-                continue;
-            }
-
             var member = map.Element(reader.LocalName);
             if (member is null)
             {
@@ -191,25 +180,16 @@ public static class XmlRecords
 
         var depth = reader.Depth;
         reader.Read();
-        while (!(reader.NodeType == XmlNodeType.EndElement && reader.Depth == depth))
+        while (NextChild(reader, depth, null))
         {
-            if (reader.EOF)
-            {
-                throw new XmlException("The text ends inside an element.");
-            }
-
-            if (reader.NodeType == XmlNodeType.Element && reader.LocalName == itemName)
+            if (reader.LocalName == itemName)
             {
                 list.Add(ReadValue(reader, member.ItemType!));
                 reader.Read();
             }
-            else if (reader.NodeType == XmlNodeType.Element)
-            {
-                reader.Skip();
-            }
             else
             {
-                reader.Read();
+                reader.Skip();
             }
         }
 
@@ -232,29 +212,44 @@ public static class XmlRecords
         var depth = reader.Depth;
         var text = new StringBuilder();
         reader.Read();
-        while (!(reader.NodeType == XmlNodeType.EndElement && reader.Depth == depth))
+        while (NextChild(reader, depth, text))
+        {
+            reader.Skip();
+        }
+
+        return Parse(text.ToString(), type);
+    }
+
+    /// <summary>
+    /// Moves on to the next child element of the element at <paramref name="depth"/>, adding the text met on the
+    /// way to <paramref name="text"/> when given; false on reaching the element's end.
+    /// </summary>
+    private static bool NextChild(XmlReader reader, int depth, StringBuilder? text)
+    {
+        while (true)
         {
             if (reader.EOF)
             {
                 throw new XmlException("The text ends inside an element.");
             }
 
-            if (reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA or XmlNodeType.SignificantWhitespace)
+            if (reader.NodeType == XmlNodeType.EndElement && reader.Depth == depth)
+            {
+                return false;
+            }
+
+            if (reader.NodeType == XmlNodeType.Element)
+            {
+                return true;
+            }
+
+            if (text is not null && reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA or XmlNodeType.SignificantWhitespace)
             {
                 text.Append(reader.Value);
-                reader.Read();
             }
-            else if (reader.NodeType == XmlNodeType.Element)
-            {
-                reader.Skip();
-            }
-            else
-            {
-                reader.Read();
-            }
-        }
 
-        return Parse(text.ToString(), type);
+            reader.Read();
+        }
     }
 
     private static bool IsText(Type type) => type == typeof(string) || type.IsPrimitive || type.IsEnum || type == typeof(decimal);
