@@ -84,8 +84,15 @@ public static class GhostSceneBuilder
         road.kindLabel = Label(kind, 28f, Color.White, bold: false, TextAnchor.MiddleCenter);
         var code = Rect(world, "Code", strip.Transform, Top, Top, new Vector2(0f, -84f), new Vector2(280f, 72f));
         road.codeLabel = Label(code, 54f, HudArt.Accent, bold: true, TextAnchor.MiddleCenter);
-        TextButton(world, "Ride this road", strip.Transform, Top, new Vector2(0f, -220f), new Vector2(260f, 100f), "RD_RideThisRoad", null, HudArt.Teal, road.RideThisRoad);
-        road.watchButton = TextButton(world, "Watch replay", strip.Transform, Top, new Vector2(0f, -340f), new Vector2(260f, 100f), "RD_WatchReplay", null, HudArt.Slate, road.WatchReplay).GameObject;
+        var ride = TextButton(world, "Ride this road", strip.Transform, Top, new Vector2(0f, -220f), new Vector2(260f, 100f), "RD_RideThisRoad", null, HudArt.Teal, road.RideThisRoad);
+        var watch = TextButton(world, "Watch replay", strip.Transform, Top, new Vector2(0f, -340f), new Vector2(260f, 100f), "RD_WatchReplay", null, HudArt.Slate, road.WatchReplay);
+        road.watchButton = watch.GameObject;
+
+        // The strip is narrow: a longer caption (as in Portuguese) takes a second line inside its button.
+        foreach (var button in new[] { ride, watch })
+        {
+            button.GetComponentInChildren<Label>()!.WordWrap = true;
+        }
     }
 
     private static void BuildViewerControls(World world, ReplayViewer viewer)
