@@ -184,10 +184,12 @@ public static class HudSceneBuilder
         {
             var rt = Rect(world, "Trick pop-up", parent, Centre, Centre, new Vector2(0f, 300f - i * 92f), new Vector2(1240f, 84f));
             var band = Panel(rt, HudArt.Ink.WithAlpha(0f));
-            var name = Rect(world, "Name", rt.Transform, Centre, new Vector2(1f, 0.5f), new Vector2(280f, 0f), new Vector2(600f, 84f));
+            // Each label keeps to its half of the band even at the far end of its drift.
+            var half = new Vector2(600f - TrickPopUp.Drift, 84f);
+            var name = Rect(world, "Name", rt.Transform, Centre, new Vector2(1f, 0.5f), new Vector2(280f, 0f), half);
             var nameLabel = Label(name, 58f, Color.White, bold: true, TextAnchor.MiddleRight);
             nameLabel.Alpha = 0f;
-            var points = Rect(world, "Points", rt.Transform, Centre, new Vector2(0f, 0.5f), new Vector2(-280f, 0f), new Vector2(600f, 84f));
+            var points = Rect(world, "Points", rt.Transform, Centre, new Vector2(0f, 0.5f), new Vector2(-280f, 0f), half);
             var pointsLabel = Label(points, 58f, HudArt.Accent, bold: true, TextAnchor.MiddleLeft);
             pointsLabel.Alpha = 0f;
             var popUp = rt.GameObject.AddComponent(new TrickPopUp { trickName = nameLabel, trickPoints = pointsLabel, background = band });

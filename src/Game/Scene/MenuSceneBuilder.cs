@@ -16,6 +16,7 @@ public static class MenuSceneBuilder
     private const float BarPixelsPerUnit = 2.8f;
     private const float RowWidth = 860f;
     private const float SwitchWidth = 124f;
+    private const float CaptionGap = 8f;
 
     private static readonly Color PanelColor = MenuArt.Navy.WithAlpha(0.88f);
 
@@ -464,21 +465,28 @@ public static class MenuSceneBuilder
         return Grid(world, "Rows", card, position, new Vector2(RowWidth, 500f), new Vector2(RowWidth, 88f), new Vector2(0f, 12f), 1);
     }
 
-    /// <summary>A volume level inside a row: step down, a bar, step up and the percentage, left of the row's switch.</summary>
+    /// <summary>
+    /// A volume level inside a row: step down, a bar, step up and the percentage, left of the row's switch;
+    /// the row's caption gets what is left and wraps in it.
+    /// </summary>
     private static Button[] Volume(World world, MenuArt art, RectTransform row, string levelKey, string? mixerParameter, RandomAudioPlayer click)
     {
         var volume = row.GameObject.AddComponent(new VolumeSlider { levelKey = levelKey, mixerParameter = mixerParameter });
         var right = -16f - SwitchWidth - 20f;
         StepButton(world, art, row, "Louder", "+", new Vector2(right, 0f), click, out var more);
-        var barRect = Place(world, "Level", row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(right - 76f, 0f), new Vector2(170f, 26f));
+        var barRect = Place(world, "Level", row.Transform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(right - 76f, 0f), new Vector2(130f, 26f));
         var bar = Bar(world, barRect, art.Pill, BarPixelsPerUnit, MenuArt.Track, MenuArt.Sky, raycast: true);
         bar.MinValue = 0f;
         bar.MaxValue = AudioLevels.Full;
         bar.WholeNumbers = true;
         bar.SetValueWithoutNotify(AudioLevels.Full);
-        StepButton(world, art, row, "Softer", "-", new Vector2(right - 256f, 0f), click, out var less);
+        StepButton(world, art, row, "Softer", "-", new Vector2(right - 216f, 0f), click, out var less);
         var percent = Text(world, "Percent", row.Transform, 28f, MenuArt.Muted, bold: false, TextAnchor.MiddleRight);
-        Set(percent.RectTransform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(right - 330f, 0f), new Vector2(86f, 60f));
+        var percentRight = right - 290f;
+        const float percentWidth = 76f;
+        Set(percent.RectTransform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(percentRight, 0f), new Vector2(percentWidth, 60f));
+        var caption = row.Transform.Find("Label")!.GameObject.GetComponent<RectTransform>()!;
+        caption.SizeDelta = caption.SizeDelta with { X = RowWidth + percentRight - percentWidth - CaptionGap - caption.AnchoredPosition.X };
         volume.slider = bar;
         volume.valueText = percent;
         volume.lessButton = less;

@@ -27,6 +27,8 @@ public sealed class TrickPopUp : Component
 
     private float _nameStartX;
     private float _pointsStartX;
+    private float _nameSize;
+    private float _pointsSize;
     private bool _startsKnown;
     private Sequence? _timeline;
 
@@ -43,12 +45,14 @@ public sealed class TrickPopUp : Component
         if (trickName is not null)
         {
             trickName.Text = name;
+            ShrinkToFit(trickName, _nameSize);
             trickName.RectTransform.AnchoredPosition = trickName.RectTransform.AnchoredPosition with { X = _nameStartX };
         }
 
         if (trickPoints is not null)
         {
             trickPoints.Text = value;
+            ShrinkToFit(trickPoints, _pointsSize);
             trickPoints.RectTransform.AnchoredPosition = trickPoints.RectTransform.AnchoredPosition with { X = _pointsStartX };
         }
 
@@ -110,6 +114,21 @@ public sealed class TrickPopUp : Component
         _startsKnown = true;
         _nameStartX = trickName?.RectTransform.AnchoredPosition.X ?? 0f;
         _pointsStartX = trickPoints?.RectTransform.AnchoredPosition.X ?? 0f;
+        _nameSize = trickName?.FontSize ?? 0f;
+        _pointsSize = trickPoints?.FontSize ?? 0f;
+    }
+
+    /// <summary>The built size, or smaller where a long name (in some languages) would run off its label.</summary>
+    private static void ShrinkToFit(Label label, float size)
+    {
+        label.FontSize = size;
+        var room = label.RectTransform.Rect.Width;
+        var width = label.PreferredWidth;
+        if (width > room && width > 0f)
+        {
+            // Text widths grow in step with the size; the floor keeps rounding from tipping it over.
+            label.FontSize = MathF.Floor(size * room / width);
+        }
     }
 
     private void Release()
