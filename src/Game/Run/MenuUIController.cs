@@ -265,7 +265,7 @@ public sealed class MenuUIController : Component
     public void CloseResetPrompt() => resetPanel?.SetActive(false);
 
     /// <summary>
-    /// Deletes the whole progress, here and in the cloud copy, with every device setting, and closes the
+    /// Deletes the whole progress, here and in the cloud copy, with every device setting and kept ride, and closes the
     /// game, so the next launch starts as a new install and nothing of this one is saved on the way out.
     /// </summary>
     public void ConfirmReset()
@@ -277,6 +277,7 @@ public sealed class MenuUIController : Component
 
         resetPanel?.SetActive(false);
         save.ClearAllAndQuit();
+        roadMenu?.library.DeleteAll();
         Application.Quit();
     }
 

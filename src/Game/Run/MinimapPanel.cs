@@ -6,8 +6,13 @@ using Roadflip.Platform.UI;
 /// down onto the ground at evenly spaced points of the world. The looking is done when the interface is
 /// about to be drawn, or the profile read, not every frame: a frame nobody sees costs no rays.
 /// </summary>
-public sealed class MinimapPanel : Component
+public sealed class MinimapPanel : DrawTimeComponent
 {
+    public MinimapPanel()
+        : base(staleAtStart: false)
+    {
+    }
+
     /// <summary>The drawing area; the road is drawn in its rectangle.</summary>
     public RectTransform? area;
 
@@ -33,8 +38,6 @@ public sealed class MinimapPanel : Component
     private long _firstIndex;
     private int _refreshCountdown;
     private float _sampledAtY;
-    private bool _stale;
-    private Action? _refresh;
 
     public int SampleCount => segments.Length + 1;
 
@@ -60,32 +63,8 @@ public sealed class MinimapPanel : Component
         }
     }
 
-    // Listening for the whole life of the panel, not per enable: the HUD switches it on and off with runs,
-    // and a subscription made then would allocate in the middle of play.
-    protected override void Awake()
+    protected override void Refresh()
     {
-        _refresh = BringUpToDate;
-        World.UI.Refreshing += _refresh;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_refresh is not null)
-        {
-            World.UI.Refreshing -= _refresh;
-        }
-    }
-
-    protected override void LateUpdate() => _stale = true;
-
-    private void BringUpToDate()
-    {
-        if (!_stale)
-        {
-            return;
-        }
-
-        _stale = false;
         var bike = BaseVehicle.Instance;
         if (area is null || bike is null || segments.Length == 0)
         {

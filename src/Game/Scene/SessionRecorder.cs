@@ -110,7 +110,14 @@ public sealed class SessionRecorder : Component
             summary.BestDistance = new CloudInt("bestDistance", MergeRule.Highest, 0, stored).Value;
             summary.Level = PlayerLevelController.StoredLevel(stored);
             summary.OwnedSkins = OwnedSkins(StoredUnlocks(new CloudString("Json_EquipmentUnlocked", MergeRule.Highest, "", storage: stored).Value));
-            Log.Warning($"Session: progress could not be saved ({CloudSaveService.Storage.LastSaveProblem}); the summary shows what is on the disk.");
+            if (CloudSaveService.Storage.LastSaveProblem is { } problem)
+            {
+                Log.Warning($"Session: progress could not be saved ({problem}); the summary shows what is on the disk.");
+            }
+            else if (!CloudSaveManager.canSave)
+            {
+                Log.Info("Session: the progress was deleted; nothing of this run is saved.");
+            }
         }
         else
         {

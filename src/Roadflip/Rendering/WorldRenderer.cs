@@ -423,32 +423,13 @@ internal sealed class WorldRenderer : IHostModule
                     // What is hidden cuts the column in two: above the covered rows and below them.
                     var top = Math.Max(rect.Top, 0f);
                     var bottom = Math.Min(rect.Bottom, _viewport.Y);
-                    if (hiddenTop < hiddenBottom)
-                    {
-                        if (piece == 0)
-                        {
-                            bottom = Math.Min(bottom, hiddenTop);
-                        }
-                        else
-                        {
-                            top = Math.Max(top, hiddenBottom);
-                        }
-                    }
-                    else if (piece == 1)
+                    var cut = hiddenTop < hiddenBottom;
+                    if (!cut && piece == 1)
                     {
                         break;
                     }
 
-                    if (opaque)
-                    {
-                        top = Math.Max(top, opaqueY);
-                    }
-                    else
-                    {
-                        bottom = Math.Min(bottom, opaqueY);
-                    }
-
-                    if (bottom <= top)
+                    if (!ClipPiece(piece, cut, hiddenTop, hiddenBottom, opaque, opaqueY, ref top, ref bottom))
                     {
                         continue;
                     }
@@ -517,6 +498,32 @@ internal sealed class WorldRenderer : IHostModule
         }
     }
 
+    // One piece of a span cut by the rows nearer things hide (piece 0 lies above them, piece 1 below) and
+    // split at the picture's first opaque row: the opaque pass draws from it down, the blended pass above it.
+    // False when nothing of the piece is left to draw.
+    private static bool ClipPiece(int piece, bool cut, float hiddenTop, float hiddenBottom, bool opaque, float opaqueY, ref float top, ref float bottom)
+    {
+        if (cut && piece == 0)
+        {
+            bottom = Math.Min(bottom, hiddenTop);
+        }
+        else if (cut)
+        {
+            top = Math.Max(top, hiddenBottom);
+        }
+
+        if (opaque)
+        {
+            top = Math.Max(top, opaqueY);
+        }
+        else
+        {
+            bottom = Math.Min(bottom, opaqueY);
+        }
+
+        return bottom > top;
+    }
+
     /// <summary>The slice under unwrapped texel column <paramref name="texel"/>, and where the next slice starts.</summary>
     private static (int Slice, float Next) SliceAt(float texel, TextureFacts facts)
     {
@@ -577,27 +584,7 @@ internal sealed class WorldRenderer : IHostModule
                         // Sampling clamps at the picture's top and bottom rows, so runs touching them reach the band's edges.
                         var top = start == 0 ? map.Top : Math.Max(map.Top, map.RowToY(start, facts.Height));
                         var bottom = stop >= facts.Height ? map.Bottom : Math.Min(map.Bottom, map.RowToY(stop, facts.Height));
-
-                        // What is hidden cuts the run in two: above the covered rows and below them.
-                        if (cut && piece == 0)
-                        {
-                            bottom = Math.Min(bottom, hiddenTop);
-                        }
-                        else if (cut)
-                        {
-                            top = Math.Max(top, hiddenBottom);
-                        }
-
-                        if (opaque)
-                        {
-                            top = Math.Max(top, opaqueY);
-                        }
-                        else
-                        {
-                            bottom = Math.Min(bottom, opaqueY);
-                        }
-
-                        if (bottom <= top)
+                        if (!ClipPiece(piece, cut, hiddenTop, hiddenBottom, opaque, opaqueY, ref top, ref bottom))
                         {
                             continue;
                         }

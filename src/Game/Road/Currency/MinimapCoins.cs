@@ -4,8 +4,13 @@ using Roadflip.Platform.UI;
 /// Draws the coins of the blocks on the road onto the HUD's minimap, in the minimap's own frame, each icon
 /// sized by its coin's minimap icon (a gem twice the size of a coin). Only coins still on the road show.
 /// </summary>
-public sealed class MinimapCoins : Component
+public sealed class MinimapCoins : DrawTimeComponent
 {
+    public MinimapCoins()
+        : base(staleAtStart: true)
+    {
+    }
+
     /// <summary>The minimap whose area, span and height scale the icons follow.</summary>
     public MinimapPanel panel = null!;
 
@@ -16,8 +21,6 @@ public sealed class MinimapCoins : Component
     public float pixelsPerScale = 5f;
 
     private ProcGenController? _road;
-    private Action? _refresh;
-    private bool _stale = true;
     private int _shown;
 
     /// <summary>Icons drawn in the last frame.</summary>
@@ -30,34 +33,10 @@ public sealed class MinimapCoins : Component
         }
     }
 
-    // Placed when the interface is about to be drawn (or asked), not every frame: a headless ride never looks.
-    // Listening for the whole life of the component, so switching the HUD on and off allocates nothing.
-    protected override void Awake()
-    {
-        _refresh = BringUpToDate;
-        World.UI.Refreshing += _refresh;
-    }
-
     protected override void Start() => _road = World.FindObjectOfType<ProcGenController>();
 
-    protected override void OnDestroy()
+    protected override void Refresh()
     {
-        if (_refresh is not null)
-        {
-            World.UI.Refreshing -= _refresh;
-        }
-    }
-
-    protected override void LateUpdate() => _stale = true;
-
-    private void BringUpToDate()
-    {
-        if (!_stale)
-        {
-            return;
-        }
-
-        _stale = false;
         var count = 0;
         var bike = BaseVehicle.Instance;
         if (_road is not null && bike is not null && panel.area is { } area)

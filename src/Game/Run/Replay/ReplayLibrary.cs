@@ -36,6 +36,25 @@ public sealed class ReplayLibrary
         return Path.Combine(Folder, RoadCode.Format(seed) + ReplayFormat.Extension);
     }
 
+    /// <summary>Deletes every kept ride, the damaged ones set aside too; a file that cannot go is logged and left.</summary>
+    public void DeleteAll()
+    {
+        if (!Directory.Exists(Folder))
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+            Log.Info("Replays: every kept ride deleted.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Replays: cannot delete the kept rides in {Folder}: {e.Message}");
+        }
+    }
+
     /// <summary>The best ride of the road, or null when there is none or its file was damaged (then set aside).</summary>
     public Replay? Load(int seed)
     {

@@ -8,17 +8,24 @@ namespace Roadflip.Tests.Game.Menu;
 public sealed class ResetProgressTests
 {
     [Fact]
-    public void Cancel_keeps_everything_and_confirm_wipes_progress_and_settings_so_the_next_launch_starts_fresh()
+    public void Cancel_keeps_everything_and_confirm_wipes_progress_settings_and_kept_rides_so_the_next_launch_starts_fresh()
     {
         using var data = new TempDir();
+        var replays = Path.Combine(data.Path, ReplayLibrary.FolderName);
         using (var session = new GameSessionRig(data.Path))
         {
-            session.RideRun(4);
+            // Today's road, so the menu keeps a best ride on it.
+            session.World.Run(0.5);
+            session.World.FindObjectOfType<RoadMenu>()!.RideDaily();
+            Assert.True(session.World.RunUntil(() => GameManager.gameRunning, 3d));
+            session.World.FindObjectOfType<InputManager>()!.SetRightSide(1f);
+            session.World.Run(4);
             session.Manager._currenciesCollectedOnRun[CurrencyType.SoftCurrency] += 40;
             session.CrashAndTakeResults();
             session.World.Run(1);
             session.Manager.GoToMenu();
             session.World.Run(1.5);
+            Assert.NotEmpty(Directory.GetFiles(replays));
             InputBindings.BindKey(InputAction.Throttle, Key.K, out _);
             AudioLevels.Store(AudioLevels.MusicLevelKey, 30);
             Assert.True(CurrencyManager.GetSoftCurrency() >= 40 && CloudVariables.bestDistance > 0);
@@ -44,6 +51,9 @@ public sealed class ResetProgressTests
             session.Close();
         }
 
+        // Saving stops on purpose after the wipe: the way out is no save failure.
+        Assert.DoesNotContain("could not be saved", File.ReadAllText(Path.Combine(data.Path, PlatformSession.LogFileName)));
+
         using (var session = new GameSessionRig(data.Path))
         {
             Assert.Equal((0, 0, 0), (CurrencyManager.GetSoftCurrency(), CurrencyManager.GetHardCurrency(), CloudVariables.bestDistance));
@@ -52,6 +62,8 @@ public sealed class ResetProgressTests
             Assert.Equal(Key.Right, InputBindings.KeyFor(InputAction.Throttle));
             Assert.Equal(AudioLevels.Full, AudioLevels.Stored(AudioLevels.MusicLevelKey));
             Assert.False(FirstRunGuide.Done(FirstRunGuide.RideKey));
+            Assert.False(Directory.Exists(replays) && Directory.EnumerateFileSystemEntries(replays).Any());
+            Assert.Equal(0, session.World.FindObjectOfType<RoadMenu>()!.library.BestDistance(RoadCode.ForDate(RoadSeed.Instance!.Today)));
         }
     }
 }
