@@ -111,6 +111,13 @@ internal sealed class WindowHost : Game
     {
         try
         {
+            if (_starting is { IsCompleted: false })
+            {
+                // The scene is still being built: get the driver and the record readers ready meanwhile.
+                _ = RecordWarmup.Start();
+                WarmDevice();
+            }
+
             _session = _starting?.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The window runs without a session.");
         }
         catch (Exception e)
@@ -149,6 +156,19 @@ internal sealed class WindowHost : Game
             Log.Info($"Display refresh {(refresh > 0 ? refresh + " Hz" : "unknown")}; frames are held to {_pacer.RefreshHz:F0} Hz when vsync does not take.");
         }
         base.LoadContent();
+    }
+
+    private void WarmDevice()
+    {
+        try
+        {
+            DeviceWarmup.Run(GraphicsDevice);
+        }
+        catch (Exception e)
+        {
+            // Only time is at stake: the first frame compiles what is still missing.
+            Log.Info($"Warming the graphics device failed: {e.Message}");
+        }
     }
 
     protected override void UnloadContent()
