@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Roadflip.Platform.Physics;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Architecture;
 
@@ -12,26 +13,10 @@ public sealed class EngineBoundaryTests
 {
     private const string EnginePackage = "Aether.Physics2D";
 
-    private static string Root
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Roadflip.sln")))
-                {
-                    return dir.FullName;
-                }
-            }
-
-            throw new DirectoryNotFoundException("The repository was not found above the test folder.");
-        }
-    }
-
     // What restore resolved for a project: per target, the engine package's compile and runtime files.
     private static (List<string> Compile, List<string> Runtime) EngineAssets(string project)
     {
-        var assetsFile = Path.Combine(Root, project, "obj", "project.assets.json");
+        var assetsFile = Path.Combine(Repository.Root, project, "obj", "project.assets.json");
         using var doc = JsonDocument.Parse(File.ReadAllText(assetsFile));
         var compile = new List<string>();
         var runtime = new List<string>();

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Roadflip.Cli;
+using Roadflip.Tests.Support;
 
 namespace Roadflip.Tests.Host;
 
@@ -139,7 +140,7 @@ public class LaunchCommandTests
     [Fact]
     public void The_readme_documents_every_option()
     {
-        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var readme = File.ReadAllText(Path.Combine(Repository.Root, "README.md"));
         var command = new LaunchCommand(SceneCatalog.CreateDefault().Names);
 
         var missing = command.Root.Options
@@ -159,14 +160,4 @@ public class LaunchCommandTests
         return command.ToOptions(result);
     }
 
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Roadflip.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        return dir?.FullName ?? throw new InvalidOperationException("The repository root was not found above the test output.");
-    }
 }

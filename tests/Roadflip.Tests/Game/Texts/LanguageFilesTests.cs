@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Roadflip.Tests.Support;
 using Tolvar.SkinSystem;
 
 namespace Roadflip.Tests.Game.Texts;
@@ -11,27 +12,11 @@ public sealed partial class LanguageFilesTests
     private static readonly string[] s_untranslatedFolders = ["UiSandbox", "Sandbox", "RoadPreview", "RoadStats", "Demo"];
     private static readonly string[] s_untranslatedTexts = ["ROADFLIP"];
 
-    private static string Root
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            {
-                if (File.Exists(Path.Combine(dir.FullName, "Roadflip.sln")))
-                {
-                    return dir.FullName;
-                }
-            }
-
-            throw new DirectoryNotFoundException("The repository was not found above the test folder.");
-        }
-    }
-
     private static Dictionary<string, string> Table(string code) =>
-        JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(Root, "src", "Game", "Assets", "Localization", code + ".json")))!;
+        JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(Repository.Root, "src", "Game", "Assets", "Localization", code + ".json")))!;
 
     private static IEnumerable<(string File, string Text)> GameSources() =>
-        Directory.EnumerateFiles(Path.Combine(Root, "src", "Game"), "*.cs", SearchOption.AllDirectories)
+        Directory.EnumerateFiles(Path.Combine(Repository.Root, "src", "Game"), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)
                 && !f.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             .Select(f => (f, File.ReadAllText(f)));
