@@ -14,6 +14,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var catalog = SceneCatalog.CreateDefault();
         var command = new LaunchCommand(catalog.Names);
         var parse = command.Parse(args);
@@ -28,6 +29,7 @@ internal static class Program
             return ExitCannotStart;
         }
 
+        StartupTrace.Mark("parsed");
         command.Root.SetAction(result => Launch(command.ToOptions(result), catalog));
         return parse.Invoke();
     }
@@ -64,6 +66,7 @@ internal static class Program
         }
 
         var wall = System.Diagnostics.Stopwatch.StartNew();
+        StartupTrace.Mark("run-window");
 
         // The scene is built on a worker while this thread opens the window and its GL device; they share
         // nothing, and the host waits for the scene only when it loads its content, just before the first frame.
@@ -75,6 +78,7 @@ internal static class Program
             try
             {
                 host = new WindowHost(options);
+                StartupTrace.Mark("window-created");
             }
             catch (Exception e)
             {

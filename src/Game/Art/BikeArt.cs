@@ -2,6 +2,9 @@
 /// <summary>The standard bike's pictures, painted at load: the frame and the two wheels.</summary>
 public static class BikeArt
 {
+    /// <summary>Every picture of this kind is named under this.</summary>
+    public const string NamePrefix = "bike/";
+
     public const string FrameName = "bike/standard/frame";
     public const string FrontWheelName = "bike/wheel/front";
     public const string RearWheelName = "bike/wheel/rear";

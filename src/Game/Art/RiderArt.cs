@@ -2,6 +2,9 @@
 /// <summary>The rider's pictures, painted at load: helmet, torso and the four limb sticks.</summary>
 public static class RiderArt
 {
+    /// <summary>Every picture of this kind is named under this.</summary>
+    public const string NamePrefix = "rider/";
+
     public const string HelmetName = "rider/helmet";
     public const string TorsoName = "rider/torso";
     public const string UpperArmName = "rider/upperarm";

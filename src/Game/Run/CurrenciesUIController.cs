@@ -58,15 +58,7 @@ public sealed class CurrenciesUIController : Component
 
         if (panel is null)
         {
-            if (type == CurrencyType.SoftCurrency)
-            {
-                Delay(LandingSeconds, () => _softAmount += amount);
-            }
-            else
-            {
-                Delay(LandingSeconds, () => _hardAmount += amount);
-            }
-
+            LandLater(type, amount);
             return;
         }
 
@@ -96,6 +88,20 @@ public sealed class CurrenciesUIController : Component
     }
 
     internal static void ResetForTests() => Instance = null;
+
+    // Apart from AddCurrency: the closures capture the amount, and a captured parameter costs its method an
+    // allocation on every call, whichever branch it takes.
+    private void LandLater(CurrencyType type, int amount)
+    {
+        if (type == CurrencyType.SoftCurrency)
+        {
+            Delay(LandingSeconds, () => _softAmount += amount);
+        }
+        else
+        {
+            Delay(LandingSeconds, () => _hardAmount += amount);
+        }
+    }
 
     private GameObject? NextIcon(CurrencyUIPanel panel)
     {

@@ -73,25 +73,13 @@ public sealed class CurrencyUIPanel : Component
         }
 
         icon.SetActive(true);
-        var tweens = World.Tweens;
-        var flight = tweens.Sequence().SetTarget(icon);
-        if (image is not null)
-        {
-            flight.Append(image.FadeTo(1f, FadeInSeconds));
-        }
-        else
-        {
-            flight.AppendInterval(FadeInSeconds);
-        }
-
         var end = finalPos is null ? spot : Transform.InverseTransformPoint(finalPos.Position);
-
-        flight.Append(t.LocalMoveTo(end, FlightSeconds).SetEase(Ease.InBack));
-        flight.Join(t.ScaleTo(0f, FlightSeconds).SetEase(Ease.InBack));
-        flight.OnComplete(() => Land(icon, image, amount));
+        var flight = icon.GetComponent<CurrencyIconFlight>() ?? icon.AddComponent<CurrencyIconFlight>();
+        flight.Fly(this, image, end, amount);
     }
 
-    private void Land(GameObject icon, Image? image, int amount)
+    /// <summary>The icon has reached the counter: it goes back to the queue and the counter rises.</summary>
+    internal void Land(GameObject icon, Image? image, int amount)
     {
         CurrenciesUIController.Instance?.EnqueueCurrency(icon);
         icon.SetActive(false);

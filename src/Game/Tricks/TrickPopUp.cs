@@ -1,4 +1,5 @@
 using Roadflip.Platform.UI;
+using Tolvar.UI;
 
 /// <summary>
 /// One announcement of a scored trick: its name slides out to the left and its points to the right, they
@@ -41,7 +42,6 @@ public sealed class TrickPopUp : Component
     {
         GameObject.SetActive(true);
         RememberStarts();
-        _timeline?.Kill();
         if (trickName is not null)
         {
             trickName.Text = name;
@@ -56,7 +56,39 @@ public sealed class TrickPopUp : Component
             trickPoints.RectTransform.AnchoredPosition = trickPoints.RectTransform.AnchoredPosition with { X = _pointsStartX };
         }
 
-        var timeline = World.Tweens.Sequence().SetTarget(this);
+        if (background is not null)
+        {
+            background.Alpha = 0f;
+        }
+
+        // Every show plays the same timeline, so it is built once and replayed.
+        if (_timeline is not { IsActive: true })
+        {
+            _timeline = BuildTimeline();
+        }
+
+        _timeline.Replay();
+    }
+
+    /// <summary>The points as the pop-up prints them: rounded to a whole number (the usual whole points from the shared texts).</summary>
+    public static string TrickPoints(float points) =>
+        points >= 0f && points < 1000f && points == MathF.Floor(points)
+            ? NumberTexts.Text((int)points)
+            : points.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void OnDisable()
+    {
+        // Switched off mid-show (the HUD closed): come back clean next time.
+        _timeline?.Pause();
+        if (_startsKnown)
+        {
+            ResetLabels();
+        }
+    }
+
+    private Sequence BuildTimeline()
+    {
+        var timeline = World.Tweens.Sequence().SetTarget(this).SetAutoKill(false);
         if (trickName is not null)
         {
             var rect = trickName.RectTransform;
@@ -81,27 +113,12 @@ public sealed class TrickPopUp : Component
 
         if (background is not null)
         {
-            background.Alpha = 0f;
             timeline.Insert(0f, background.FadeTo(backgroundAlpha, 0.2f));
             timeline.Insert(1.1f, background.FadeTo(0f, 0.2f));
         }
 
         timeline.InsertCallback(BusySeconds, Release);
-        _timeline = timeline;
-    }
-
-    /// <summary>The points as the pop-up prints them: rounded to a whole number.</summary>
-    public static string TrickPoints(float points) => points.ToString("F0", System.Globalization.CultureInfo.InvariantCulture);
-
-    protected override void OnDisable()
-    {
-        // Switched off mid-show (the HUD closed): come back clean next time.
-        _timeline?.Kill();
-        _timeline = null;
-        if (_startsKnown)
-        {
-            ResetLabels();
-        }
+        return timeline;
     }
 
     private void RememberStarts()
@@ -131,11 +148,7 @@ public sealed class TrickPopUp : Component
         }
     }
 
-    private void Release()
-    {
-        _timeline = null;
-        GameObject.SetActive(false);
-    }
+    private void Release() => GameObject.SetActive(false);
 
     private void ResetLabels()
     {

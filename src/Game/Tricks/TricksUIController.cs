@@ -2,6 +2,7 @@ using System.Collections;
 using Roadflip.Platform.UI;
 using Tolvar.Common.Utils;
 using Tolvar.UI;
+using Loc = Roadflip.Platform.Languages.Localization;
 
 /// <summary>
 /// The trick display: a pop-up for every scored trick and the run's point counter, which counts up at a
@@ -17,6 +18,8 @@ public class TricksUIController : Component
     public float totalAnimationTime = 2f;
 
     private readonly List<TrickPopUp> _free = new();
+    private readonly Dictionary<string, string> _names = new(StringComparer.Ordinal);
+    private string? _namesLanguage;
     private bool _showingOneShot;
     private float _currentTotalPoints;
     private float _targetTotalPoints;
@@ -78,7 +81,7 @@ public class TricksUIController : Component
     }
 
     /// <summary>Announces a trick on one of the free pop-ups, picked at random; none free, no announcement.</summary>
-    public void ShowPopUp(string name, float points) => FreePopUp()?.Show(TrickNames.Display(name), points);
+    public void ShowPopUp(string name, float points) => FreePopUp()?.Show(DisplayName(name), points);
 
     /// <summary>
     /// Announces a pose trick that ended, with the time it was held in place of points. The counter does
@@ -87,7 +90,25 @@ public class TricksUIController : Component
     public void ShowPoseTrick(string name, float seconds)
     {
         PoseTricksShown++;
-        FreePopUp()?.ShowText(TrickNames.Display(name), TrickNames.Seconds(seconds));
+        FreePopUp()?.ShowText(DisplayName(name), TrickNames.Seconds(seconds));
+    }
+
+    /// <summary>The trick's name in the current language, looked up once per language rather than at every trick.</summary>
+    private string DisplayName(string id)
+    {
+        if (!ReferenceEquals(_namesLanguage, Loc.CurrentLanguage))
+        {
+            _names.Clear();
+            _namesLanguage = Loc.CurrentLanguage;
+        }
+
+        if (!_names.TryGetValue(id, out var text))
+        {
+            text = TrickNames.Display(id);
+            _names[id] = text;
+        }
+
+        return text;
     }
 
     private TrickPopUp? FreePopUp()

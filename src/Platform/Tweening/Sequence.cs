@@ -98,6 +98,16 @@ public sealed class Sequence : Tween
 
     private protected override void RewindValues() => RewindChildren();
 
+    private protected override void ForgetValues()
+    {
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            _entries[i].Tween?.Forget();
+        }
+
+        _cursor = -1d;
+    }
+
     private Sequence Insert(double atTime, Tween tween)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(atTime, nameof(atTime));

@@ -190,6 +190,24 @@ public abstract class Tween
         System.MarkFresh(this);
     }
 
+    /// <summary>
+    /// Plays again from the beginning exactly as a newly made tween would: the start values are read
+    /// again when the delay ends, and nothing is written back now. With auto-kill off, a tween built once
+    /// can be replayed for every show instead of being made anew. Does nothing to a killed tween.
+    /// </summary>
+    public void Replay()
+    {
+        EnsureTopLevel();
+        if (_killed)
+        {
+            return;
+        }
+
+        Forget();
+        _paused = false;
+        System.MarkFresh(this);
+    }
+
     internal void ChangeDelay(float seconds)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(seconds, nameof(seconds));
@@ -357,6 +375,19 @@ public abstract class Tween
         _started = false;
     }
 
+    /// <summary>Back to the state of a tween just made: not started, and its start values not yet read.</summary>
+    internal void Forget()
+    {
+        _version++;
+        _position = 0d;
+        _loop = 0;
+        CompletedLoops = 0;
+        _complete = false;
+        _started = false;
+        _valuesReady = false;
+        ForgetValues();
+    }
+
     /// <summary>Kills without calling back (a sequence's children, a torn-down world).</summary>
     internal virtual void MarkKilled()
     {
@@ -374,6 +405,11 @@ public abstract class Tween
 
     /// <summary>Writes the start values again.</summary>
     private protected abstract void RewindValues();
+
+    /// <summary>Drops what <see cref="CaptureStart"/> read, for <see cref="Replay"/>.</summary>
+    private protected virtual void ForgetValues()
+    {
+    }
 
     /// <summary>Entering loop <paramref name="loop"/> after the previous one ended.</summary>
     private protected virtual void BeginLoop(int loop)

@@ -11,7 +11,7 @@ public sealed class Tweener<T> : Tween
     private readonly Action<T> _setter;
     private readonly TweenMath<T> _math;
     private readonly float _duration;
-    private readonly T _endSetting;
+    private T _endSetting;
     private readonly bool _isPunch;
     private readonly int _vibrato;
     private readonly float _elasticity;
@@ -71,6 +71,16 @@ public sealed class Tweener<T> : Tween
             _setter(value);
         }
 
+        return this;
+    }
+
+    /// <summary>
+    /// A new end value (the change, when relative), taken from the next start on: for a tween kept to be
+    /// replayed towards a different place.
+    /// </summary>
+    public Tweener<T> ChangeEndValue(T end)
+    {
+        _endSetting = end;
         return this;
     }
 

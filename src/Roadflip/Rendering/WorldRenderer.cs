@@ -50,13 +50,18 @@ internal sealed class WorldRenderer : IHostModule
     private Texture? _preparingTexture;
     private readonly Microsoft.Xna.Framework.Rectangle[] _pieces = new Microsoft.Xna.Framework.Rectangle[ScissorPieces.MaxPieces];
     private RasterizerState _scissored = null!;
+    private bool _prepared;
 
     public int DrawOrder => 0;
 
-    public void Load(HostContext context)
+    public void Prepare(HostContext context)
     {
+        if (_prepared)
+        {
+            return;
+        }
+
         _device = context.GraphicsDevice;
-        _world = context.World;
         _coverage = context.Coverage;
         _effect = new BasicEffect(_device)
         {
@@ -80,12 +85,6 @@ internal sealed class WorldRenderer : IHostModule
         // Screen fractions, (0, 0) bottom-left to (1, 1) top-right, onto clip space.
         _screenProjection = new XnaMatrix(2f, 0f, 0f, 0f, 0f, 2f, 0f, 0f, 0f, 0f, 0f, 0f, -1f, -1f, 0f, 1f);
 
-        UploadSceneTextures();
-        foreach (var name in SpriteRegistry.Names)
-        {
-            _uploadAhead.Enqueue((name, 0));
-        }
-
         var fonts = Path.Combine(context.AssetsRoot, "Fonts");
         try
         {
@@ -94,6 +93,20 @@ internal sealed class WorldRenderer : IHostModule
         catch (IOException e)
         {
             Log.Error($"World text is off: the fonts could not be read from {fonts}: {e.Message}");
+        }
+
+        _prepared = true;
+        UploadPaintedSprites();
+    }
+
+    public void Load(HostContext context)
+    {
+        Prepare(context);
+        _world = context.World;
+        UploadSceneTextures();
+        foreach (var name in SpriteRegistry.Names)
+        {
+            _uploadAhead.Enqueue((name, 0));
         }
     }
 
@@ -172,6 +185,7 @@ internal sealed class WorldRenderer : IHostModule
         _batch.Flush();
         _queue.Release();
         DrawCalls = _batch.DrawCalls;
+        _text?.EndFrame();
         UploadAhead();
         _frame++;
         if (_frame % 300 == 0)
@@ -202,6 +216,21 @@ internal sealed class WorldRenderer : IHostModule
     /// Uploads the pictures of the renderers already in the scene, so one first shown later (confetti
     /// waiting for a gate, a sprite switched on) does not upload and allocate in the middle of a ride.
     /// </summary>
+    /// <summary>The pictures the workers have painted so far, up before the scene is there to ask for them.</summary>
+    private void UploadPaintedSprites()
+    {
+        var pending = new List<Texture>();
+        foreach (var name in SpriteRegistry.Names)
+        {
+            if (SpriteRegistry.GetIfDrawn(name) is { } sprite && !_textures.IsCurrent(sprite.Texture, out _) && !pending.Contains(sprite.Texture))
+            {
+                pending.Add(sprite.Texture);
+            }
+        }
+
+        UploadAll(pending);
+    }
+
     private void UploadSceneTextures()
     {
         var pending = new List<Texture>();
@@ -223,6 +252,11 @@ internal sealed class WorldRenderer : IHostModule
             }
         }
 
+        UploadAll(pending);
+    }
+
+    private void UploadAll(List<Texture> pending)
+    {
         // The pixels are made ready side by side on workers; only copying them up needs this thread.
         var prepared = new PreparedUpload[pending.Count];
         Parallel.For(0, pending.Count, i => prepared[i] = TextureCache.Prepare(pending[i]));

@@ -28,14 +28,30 @@ internal sealed class InterfaceRendererModule : IHostModule
 
     public int DrawOrder => 100;
 
-    public void Load(HostContext context)
+    // A size captions are often shown at in a window of the default size.
+    private const float PrimeSize = 24f;
+
+
+    public void Prepare(HostContext context)
     {
-        _context = context;
+        if (_white is not null)
+        {
+            return;
+        }
+
         _batch = new InterfaceBatch(context.GraphicsDevice) { Coverage = context.Coverage };
         _fonts = new FontLibrary(Path.Combine(context.AssetsRoot, "Fonts"));
         _warmer = new GlyphWarmer(context.GraphicsDevice);
         _white = new Texture2D(context.GraphicsDevice, 1, 1);
         _white.SetData(new[] { Xna.Color.White });
+        _warmer.Prime(_fonts.Get(bold: true, PrimeSize));
+        _warmer.Prime(_fonts.Get(bold: false, PrimeSize));
+    }
+
+    public void Load(HostContext context)
+    {
+        Prepare(context);
+        _context = context;
         var ui = context.World.UI;
         ui.FollowInput = true;
         ui.SetScreenSize(context.BackBufferWidth, context.BackBufferHeight);
@@ -84,6 +100,7 @@ internal sealed class InterfaceRendererModule : IHostModule
         }
 
         _batch.Flush();
+        _warmer?.EndFrame();
         var device = _context.GraphicsDevice;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         var pp = device.PresentationParameters;

@@ -114,6 +114,39 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Replaying_a_kept_sequence_plays_it_like_a_new_one_from_wherever_its_values_now_are()
+    {
+        var x = 0f;
+        var scale = 1f;
+        var ends = 0;
+        var move = Tweens.To(() => x, v => x = v, 10f, 0.5f).SetEase(Ease.Linear);
+        var seq = Tweens.Sequence()
+            .AppendInterval(0.25f)
+            .Append(move)
+            .Join(Tweens.To(() => scale, v => scale = v, 0f, 0.5f))
+            .OnComplete(() => ends++)
+            .SetAutoKill(false);
+        _t.Seconds(1);
+        Assert.Equal((10f, 0f, 1), (x, scale, ends));
+
+        // Somewhere else, towards somewhere else: nothing is written back, the start values are read anew.
+        x = 100f;
+        scale = 2f;
+        move.ChangeEndValue(40f);
+        seq.Replay();
+        Assert.Equal((100f, 2f), (x, scale));
+        _t.Seconds(0.5);
+        Assert.Equal(70f, x, 1e-3f);
+        _t.Seconds(0.5);
+        Assert.Equal((40f, 0f, 2), (x, scale, ends));
+
+        seq.Kill();
+        seq.Replay();
+        _t.Seconds(1);
+        Assert.Equal((40f, 2), (x, ends));
+    }
+
+    [Fact]
     public void A_yoyo_sequence_plays_back_through_its_tweens_and_callbacks()
     {
         var x = 0f;
