@@ -75,6 +75,15 @@ internal sealed class GlyphWarmer : IFontStashRenderer2
         }
     }
 
+    /// <summary>Rasterises the glyphs of <paramref name="text"/> in <paramref name="font"/> without drawing them.</summary>
+    public void Touch(DynamicSpriteFont font, string text)
+    {
+        if (text.Length > 0)
+        {
+            font.DrawText(this, text, XnaVector2.Zero, XnaColor.White);
+        }
+    }
+
     /// <summary>
     /// Called at the end of every drawn frame: after the first, warms the fonts the first frame met, a
     /// few milliseconds' worth a frame, so no frame stalls on it.

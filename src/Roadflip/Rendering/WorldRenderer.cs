@@ -7,6 +7,7 @@ using Roadflip.Platform.Diagnostics;
 using Roadflip.Platform.Graphics;
 using Roadflip.Platform.Rendering;
 using Roadflip.Platform.Scene;
+using Roadflip.Platform.UI;
 using Texture = Roadflip.Platform.Graphics.Texture;
 using Vertex = Microsoft.Xna.Framework.Graphics.VertexPositionColorTexture;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -155,6 +156,15 @@ internal sealed class WorldRenderer : IHostModule
 
         _device.Clear(XnaConvert.Opaque(camera.BackgroundColor));
         _coverage?.AddClear();
+        if (_frame == 0 && IsCovered(viewport))
+        {
+            // The first frame is all interface (the start-up black screen): the world is drawn from the next one
+            // on, still unseen, so its first, slowest drawing does not hold up the first picture.
+            _frame++;
+            UploadAhead();
+            return;
+        }
+
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
@@ -223,6 +233,8 @@ internal sealed class WorldRenderer : IHostModule
             ReleaseIdleMeshes();
         }
     }
+
+    private bool IsCovered(Vector2 viewport) => Roadflip.UI.InterfaceCover.Find(_world.UI.DrawList, viewport.X, viewport.Y) >= 0;
 
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
     public int DrawCalls { get; private set; }
