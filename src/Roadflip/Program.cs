@@ -15,6 +15,9 @@ internal static class Program
     private static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+
+        // Beside the command line and the window: the block reader's code is made before the blocks are read.
+        _ = ShippedBlocks.WarmReader();
         var catalog = SceneCatalog.CreateDefault();
         var command = new LaunchCommand(catalog.Names);
         var parse = command.Parse(args);

@@ -84,7 +84,13 @@ internal sealed class GameSession : IDisposable
             {
                 BackgroundArt.Register();
                 HudArt.Register();
-                _ = SpriteRegistry.PaintAhead(BackgroundArt.NamePrefix, HudArt.NamePrefix);
+                FeatureArt.Register();
+                CoinArt.Register();
+                BikeArt.Register();
+                RiderArt.Register();
+
+                // In name order, which paints the small pictures the templates and the rig ask for before the large backgrounds.
+                _ = SpriteRegistry.PaintAhead(BikeArt.NamePrefix, CoinArt.NamePrefix, FeatureArt.NamePrefix, HudArt.NamePrefix, RiderArt.NamePrefix, BackgroundArt.NamePrefix);
             }
 
             StartupTrace.Mark("art-registered");

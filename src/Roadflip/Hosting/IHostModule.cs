@@ -18,6 +18,12 @@ internal interface IHostModule
     {
     }
 
+    /// <summary>
+    /// After <see cref="Prepare"/>, called again and again while the scene is still being built: one small
+    /// piece of work that only saves time later (a picture uploaded). False when there is nothing to do now.
+    /// </summary>
+    bool PrepareStep() => false;
+
     /// <summary>Called once the graphics device exists and the scene is built (after <see cref="Prepare"/>).</summary>
     void Load(HostContext context);
 

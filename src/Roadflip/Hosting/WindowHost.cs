@@ -124,7 +124,7 @@ internal sealed class WindowHost : Game
                 _ = RecordWarmup.Start();
                 WarmDevice();
                 StartupTrace.Mark("device-warm");
-                PrepareModules(ordered, context);
+                PrepareModules(ordered, context, _starting);
             }
 
             _session = _starting?.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The window runs without a session.");
@@ -167,7 +167,7 @@ internal sealed class WindowHost : Game
         base.LoadContent();
     }
 
-    private static void PrepareModules(List<IHostModule> modules, HostContext context)
+    private static void PrepareModules(List<IHostModule> modules, HostContext context, Task building)
     {
         foreach (var module in modules)
         {
@@ -182,6 +182,32 @@ internal sealed class WindowHost : Game
                 Log.Info($"Preparing the host module {module.GetType().Name} failed: {e.Message}");
             }
         }
+
+        // Small steps while the scene is not there yet; when none has anything to do, wait a little for the workers.
+        var stepping = new List<IHostModule>(modules);
+        while (!building.IsCompleted && stepping.Count > 0)
+        {
+            var worked = false;
+            for (var i = stepping.Count - 1; i >= 0 && !building.IsCompleted; i--)
+            {
+                try
+                {
+                    worked |= stepping[i].PrepareStep();
+                }
+                catch (Exception e)
+                {
+                    Log.Info($"Preparing the host module {stepping[i].GetType().Name} failed: {e.Message}");
+                    stepping.RemoveAt(i);
+                }
+            }
+
+            if (!worked)
+            {
+                building.Wait(TimeSpan.FromMilliseconds(4));
+            }
+        }
+
+        StartupTrace.Mark("prepared");
     }
 
     private void WarmDevice()

@@ -51,6 +51,7 @@ internal sealed class WorldRenderer : IHostModule
     private readonly Microsoft.Xna.Framework.Rectangle[] _pieces = new Microsoft.Xna.Framework.Rectangle[ScissorPieces.MaxPieces];
     private RasterizerState _scissored = null!;
     private bool _prepared;
+    private Queue<string>? _preparedNames;
 
     public int DrawOrder => 0;
 
@@ -96,7 +97,36 @@ internal sealed class WorldRenderer : IHostModule
         }
 
         _prepared = true;
-        UploadPaintedSprites();
+    }
+
+    /// <summary>Uploads one picture the workers have painted, so the first frame finds it on the device.</summary>
+    public bool PrepareStep()
+    {
+        if (!_prepared)
+        {
+            return false;
+        }
+
+        _preparedNames ??= new Queue<string>(SpriteRegistry.Names);
+        for (var looked = _preparedNames.Count; looked > 0; looked--)
+        {
+            var name = _preparedNames.Dequeue();
+            if (SpriteRegistry.GetIfDrawn(name) is not { } sprite)
+            {
+                _preparedNames.Enqueue(name);
+                continue;
+            }
+
+            if (_textures.IsCurrent(sprite.Texture, out _))
+            {
+                continue;
+            }
+
+            _textures.Upload(sprite.Texture, TextureCache.Prepare(sprite.Texture));
+            return true;
+        }
+
+        return false;
     }
 
     public void Load(HostContext context)
@@ -216,21 +246,6 @@ internal sealed class WorldRenderer : IHostModule
     /// Uploads the pictures of the renderers already in the scene, so one first shown later (confetti
     /// waiting for a gate, a sprite switched on) does not upload and allocate in the middle of a ride.
     /// </summary>
-    /// <summary>The pictures the workers have painted so far, up before the scene is there to ask for them.</summary>
-    private void UploadPaintedSprites()
-    {
-        var pending = new List<Texture>();
-        foreach (var name in SpriteRegistry.Names)
-        {
-            if (SpriteRegistry.GetIfDrawn(name) is { } sprite && !_textures.IsCurrent(sprite.Texture, out _) && !pending.Contains(sprite.Texture))
-            {
-                pending.Add(sprite.Texture);
-            }
-        }
-
-        UploadAll(pending);
-    }
-
     private void UploadSceneTextures()
     {
         var pending = new List<Texture>();
