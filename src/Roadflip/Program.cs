@@ -14,6 +14,10 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
+
+        // Beside the command line and the window: the block reader's code is made before the blocks are read.
+        _ = ShippedBlocks.WarmReader();
         var catalog = SceneCatalog.CreateDefault();
         var command = new LaunchCommand(catalog.Names);
         var parse = command.Parse(args);
@@ -28,12 +32,14 @@ internal static class Program
             return ExitCannotStart;
         }
 
+        StartupTrace.Mark("parsed");
         command.Root.SetAction(result => Launch(command.ToOptions(result), catalog));
         return parse.Invoke();
     }
 
     private static int Launch(LaunchOptions options, SceneCatalog catalog)
     {
+        StartupTrace.Mark("launch");
         try
         {
             return options.Headless ? HeadlessHost.Run(options, catalog, Console.Out) : RunWindow(options, catalog);
@@ -64,6 +70,7 @@ internal static class Program
         }
 
         var wall = System.Diagnostics.Stopwatch.StartNew();
+        StartupTrace.Mark("run-window");
 
         // The scene is built on a worker while this thread opens the window and its GL device; they share
         // nothing, and the host waits for the scene only when it loads its content, just before the first frame.
@@ -75,6 +82,7 @@ internal static class Program
             try
             {
                 host = new WindowHost(options);
+                StartupTrace.Mark("window-created");
             }
             catch (Exception e)
             {

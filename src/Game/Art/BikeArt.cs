@@ -2,6 +2,9 @@
 /// <summary>The standard bike's pictures, painted at load: the frame and the two wheels.</summary>
 public static class BikeArt
 {
+    /// <summary>Every picture of this kind is named under this.</summary>
+    public const string NamePrefix = "bike/";
+
     public const string FrameName = "bike/standard/frame";
     public const string FrontWheelName = "bike/wheel/front";
     public const string RearWheelName = "bike/wheel/rear";
@@ -17,11 +20,12 @@ public static class BikeArt
     private const float FrameWidth = 1.8f;
     private const float FrameHeight = 1.1f;
 
+    /// <summary>Registers the pictures, painted when first asked for; a name known already is kept, painted or not.</summary>
     public static void Register()
     {
-        SpriteRegistry.Register(FrameName, Frame);
-        SpriteRegistry.Register(FrontWheelName, () => Wheel(FrontWheelName, Color.FromHex("#D9DDE3")));
-        SpriteRegistry.Register(RearWheelName, () => Wheel(RearWheelName, Color.FromHex("#C9CED6")));
+        PaintedSprites.Add(FrameName, Frame);
+        PaintedSprites.Add(FrontWheelName, () => Wheel(FrontWheelName, Color.FromHex("#D9DDE3")));
+        PaintedSprites.Add(RearWheelName, () => Wheel(RearWheelName, Color.FromHex("#C9CED6")));
     }
 
     /// <summary>A wheel of <see cref="StandardBike.WheelRadius"/>: tyre, rim, spokes and hub.</summary>

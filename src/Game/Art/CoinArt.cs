@@ -7,6 +7,9 @@ using static PaintedSprites;
 /// </summary>
 public static class CoinArt
 {
+    /// <summary>Every coin picture is named under this.</summary>
+    public const string NamePrefix = "coins/";
+
     public const string SoftName = "coins/soft";
     public const string HardName = "coins/hard";
     public const string SparkleName = "coins/sparkle";

@@ -30,7 +30,19 @@ public static class FeatureArt
     private static readonly Color Outline = Color.FromHex("#1E2328");
     private static readonly Color Hazard = Color.FromHex("#F2B632");
 
+    /// <summary>Every picture of a road feature is named under this.</summary>
+    public const string NamePrefix = "features/";
+
     public static Sprite Get(string name) => PaintedSprites.Get(name, Painters[name]);
+
+    /// <summary>Registers every feature picture, to be painted when first asked for (or ahead, on a worker).</summary>
+    public static void Register()
+    {
+        foreach (var (name, paint) in Painters)
+        {
+            PaintedSprites.Add(name, paint);
+        }
+    }
 
     /// <summary>The picture for a renderer: null where nothing is ever drawn, so it is never painted there.</summary>
     public static Sprite? ForRenderer(string name) => Application.DrawsNothing ? null : Get(name);

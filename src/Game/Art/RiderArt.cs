@@ -2,6 +2,9 @@
 /// <summary>The rider's pictures, painted at load: helmet, torso and the four limb sticks.</summary>
 public static class RiderArt
 {
+    /// <summary>Every picture of this kind is named under this.</summary>
+    public const string NamePrefix = "rider/";
+
     public const string HelmetName = "rider/helmet";
     public const string TorsoName = "rider/torso";
     public const string UpperArmName = "rider/upperarm";
@@ -17,14 +20,15 @@ public static class RiderArt
     /// <summary>Limb thickness in world units.</summary>
     public const float StickWidth = 0.075f;
 
+    /// <summary>Registers the pictures, painted when first asked for; a name known already is kept, painted or not.</summary>
     public static void Register()
     {
-        SpriteRegistry.Register(HelmetName, () => Helmet(Color.FromHex("#2E86AB"), HelmetName));
-        SpriteRegistry.Register(TorsoName, () => Torso(Color.FromHex("#F6F5F0"), TorsoName));
-        SpriteRegistry.Register(UpperArmName, () => Stick(UpperArmName, RiderRig.UpperArmLength));
-        SpriteRegistry.Register(ForearmName, () => Stick(ForearmName, RiderRig.ForearmLength));
-        SpriteRegistry.Register(ThighName, () => Stick(ThighName, RiderRig.ThighLength));
-        SpriteRegistry.Register(ShinName, () => Stick(ShinName, RiderRig.ShinLength));
+        PaintedSprites.Add(HelmetName, () => Helmet(Color.FromHex("#2E86AB"), HelmetName));
+        PaintedSprites.Add(TorsoName, () => Torso(Color.FromHex("#F6F5F0"), TorsoName));
+        PaintedSprites.Add(UpperArmName, () => Stick(UpperArmName, RiderRig.UpperArmLength));
+        PaintedSprites.Add(ForearmName, () => Stick(ForearmName, RiderRig.ForearmLength));
+        PaintedSprites.Add(ThighName, () => Stick(ThighName, RiderRig.ThighLength));
+        PaintedSprites.Add(ShinName, () => Stick(ShinName, RiderRig.ShinLength));
     }
 
     /// <summary>A round-ended bar from the pivot along +x.</summary>

@@ -37,27 +37,21 @@ public static class BlockLoader
 
         var files = Directory.GetFiles(folder, "*.json", SearchOption.TopDirectoryOnly);
         Array.Sort(files, StringComparer.Ordinal);
-        foreach (var path in files)
-        {
-            var name = DisplayName(path);
-            string text;
-            try
-            {
-                text = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Reject(errors, name, $"cannot be read ({e.Message})");
-                continue;
-            }
 
-            var definition = Load(name, text, kinds, requireCategory: true, out var error);
+        // Reading and checking a file needs nothing of the others, so the files are read side by side;
+        // what is kept, rejected and logged is then decided in file-name order, as one by one.
+        var read = new (string Name, BlockDefinition? Definition, string? Error)[files.Length];
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        Parallel.For(0, files.Length, workers, i => read[i] = Read(files[i], kinds));
+        foreach (var (name, definition, error) in read)
+        {
             if (definition is null)
             {
                 Reject(errors, name, error!);
                 continue;
             }
 
+            LogUnknownParts(name, definition);
             if (seen.TryGetValue(definition.Id, out var first))
             {
                 Reject(errors, name, $"id '{definition.Id}' is already used by {first}");
@@ -75,6 +69,34 @@ public static class BlockLoader
     /// <summary>Reads, checks and builds one file; null with <paramref name="error"/> (without the file name) when it is rejected.</summary>
     public static BlockDefinition? Load(string fileName, string json, BlockPartKinds kinds, bool requireCategory, out string? error)
     {
+        var definition = Build(fileName, json, kinds, requireCategory, out error);
+        if (definition is not null)
+        {
+            LogUnknownParts(fileName, definition);
+        }
+
+        return definition;
+    }
+
+    private static (string Name, BlockDefinition? Definition, string? Error) Read(string path, BlockPartKinds kinds)
+    {
+        var name = DisplayName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (name, null, $"cannot be read ({e.Message})");
+        }
+
+        var definition = Build(name, text, kinds, requireCategory: true, out var error);
+        return (name, definition, error);
+    }
+
+    private static BlockDefinition? Build(string fileName, string json, BlockPartKinds kinds, bool requireCategory, out string? error)
+    {
         var file = Parse(json, out error);
         if (file is null)
         {
@@ -82,6 +104,7 @@ public static class BlockLoader
         }
 
         error = Validate(file, requireCategory, out var category);
+
         if (error is not null)
         {
             return null;
@@ -93,12 +116,19 @@ public static class BlockLoader
             if (!kinds.Contains(part.Kind!))
             {
                 unknown.Add(part);
-                Log.Info($"{fileName}: part kind '{part.Kind}' is not built yet; kept as data.");
             }
         }
 
         var prefab = BlockBuilder.CreatePrefab(file, kinds);
         return new BlockDefinition(fileName, file, prefab, category, unknown);
+    }
+
+    private static void LogUnknownParts(string fileName, BlockDefinition definition)
+    {
+        foreach (var part in definition.UnknownParts)
+        {
+            Log.Info($"{fileName}: part kind '{part.Kind}' is not built yet; kept as data.");
+        }
     }
 
     /// <summary>The file's text as the loader reads it.</summary>

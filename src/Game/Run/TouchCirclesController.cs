@@ -38,6 +38,7 @@ public sealed class TouchCirclesController : Component
         _camera = World.MainCamera;
     }
 
+    [PresentationOnly]
     protected override void Update()
     {
         if (!_active)

@@ -19,9 +19,11 @@ public static class GameScene
         var world = context.World;
         var back = BackHandlerStack.Install();
         GameContent.Register();
+        StartupTrace.Mark("content");
         world.Ads.Behaviour = ToBehaviour(context.Options.Ads);
 
-        RoadSceneBuilder.Build(world);
+        RoadSceneBuilder.Build(world, context.ShippedBlocks());
+        StartupTrace.Mark("road");
 
         var playerObject = world.CreateObject("Player");
         playerObject.Transform.Position = StartPoint;
@@ -29,6 +31,7 @@ public static class GameScene
         player.character = StandardRider.Build(world, null);
         player.character.Transform.Position = StartPoint;
         var workshop = WorkshopSceneBuilder.Build(world, player);
+        StartupTrace.Mark("rider+workshop");
 
         var managers = world.CreateObject(ManagersName);
         var manager = managers.AddComponent(new GameManager());
@@ -46,14 +49,17 @@ public static class GameScene
         managers.AddComponent(new SessionRecorder { summary = context.Summary });
         managers.AddComponent(new RoadSeed { summary = context.Summary, fixedDay = context.Options.Date, startDaily = context.Options.Daily });
         HudSceneBuilder.Build(world, managers, back);
+        StartupTrace.Mark("hud");
         var viewer = GhostSceneBuilder.Build(context, managers);
         viewer.backHandlers = back;
         var controller = CameraSceneBuilder.Build(world, playerObject.Transform);
         ScenerySceneBuilder.Build(world);
+        StartupTrace.Mark("camera+scenery");
         var save = managers.AddComponent(new CloudSaveManager());
         SaveNoticeSceneBuilder.Build(world);
         var level = world.CreateObject("PlayerLevel").AddComponent(new PlayerLevelController());
         var menu = MenuSceneBuilder.Build(context, workshop, back);
+        StartupTrace.Mark("menu");
 
         // What the first load fills, in order: the run's managers and rig, then the level, which the menu reads.
         foreach (var firstLoad in new Action[] { manager.OnCloudLoad, level.OnCloudLoad, menu.OnCloudLoad })
@@ -71,6 +77,7 @@ public static class GameScene
         }
 
         controller.FocusOnBike();
+        StartupTrace.Mark("rest");
         return new GameSceneParts(managers, save, workshop);
     }
 

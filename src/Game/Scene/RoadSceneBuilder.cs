@@ -16,7 +16,18 @@ public static class RoadSceneBuilder
     public const float DifficultyDistance = 9000f;
 
     /// <summary>The road, its blocks and the death trigger, built from the shipped block files.</summary>
-    public static ProcGenController Build(World world, Transform? parent = null)
+    public static ProcGenController Build(World world, Transform? parent = null) => Build(world, ReadShippedBlocks(), parent);
+
+    /// <summary>The road, its blocks and the death trigger, built from shipped block files read before.</summary>
+    public static ProcGenController Build(World world, ShippedBlocks blocks, Transform? parent = null)
+    {
+        StartupTrace.Mark("blocks-read");
+        return Build(world, parent, blocks.Library, blocks.Starting);
+    }
+
+    /// <summary>Reads and checks the shipped block files and the starting block.</summary>
+    /// <exception cref="GameStartException">No usable block file, or no starting block: the road cannot be built.</exception>
+    public static ShippedBlocks ReadShippedBlocks()
     {
         var kinds = BlockPartKinds.CreateDefault();
         var library = BlockLoader.LoadFolder(BlockLoader.DefaultFolder, kinds);
@@ -27,7 +38,7 @@ public static class RoadSceneBuilder
             throw new GameStartException($"{BlockLoader.DisplayName(BlockLoader.DefaultFolder)} holds no usable block file; the road cannot be built.");
         }
 
-        return Build(world, parent, library, starting);
+        return new ShippedBlocks(kinds, library, starting);
     }
 
     /// <summary>The starting block, from its own file; it is never drawn, pooled or retired.</summary>
@@ -58,6 +69,7 @@ public static class RoadSceneBuilder
             (definition.Category == BlockCategories.Speed ? speed : trick)._blocks.Add(template);
         }
 
+        StartupTrace.Mark("templates");
         generator.blockCategories.Add(trick);
         generator.blockCategories.Add(speed);
 

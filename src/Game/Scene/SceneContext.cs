@@ -25,4 +25,10 @@ public sealed class SceneContext
 
     /// <summary>The counters the session reports at exit; the game's systems add to them.</summary>
     public SessionSummary Summary { get; }
+
+    /// <summary>The shipped blocks being read on a worker (<see cref="ShippedBlocks.ReadAhead"/>); null when nobody started the read.</summary>
+    public Task<ShippedBlocks>? BlocksReadAhead { get; init; }
+
+    /// <summary>The shipped blocks: those read ahead when there are, else read now.</summary>
+    public ShippedBlocks ShippedBlocks() => BlocksReadAhead?.GetAwaiter().GetResult() ?? RoadSceneBuilder.ReadShippedBlocks();
 }

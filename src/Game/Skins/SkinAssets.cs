@@ -25,6 +25,9 @@ public static class SkinAssets
         return SpriteRegistry.Contains(name) ? SpriteRegistry.Require(name) : null;
     }
 
+    /// <summary>The pictures of the authored skins are named under this.</summary>
+    public const string SkinNamePrefix = "skin/";
+
     public static void Register()
     {
         Resources.RegisterLoader(ReadVehicle, ".json");
@@ -32,6 +35,21 @@ public static class SkinAssets
         Resources.RegisterLoader(ReadWheel, ".json");
         Resources.RegisterLoader(ReadPack, ".json");
     }
+
+    /// <summary>
+    /// Reads every skin catalogue and paints the rig's pictures on a worker: the first load builds the bike
+    /// from the equipped skins, and would otherwise read and paint them in one frame. Call it after
+    /// <see cref="Register"/> and the built-in pictures are registered.
+    /// </summary>
+    public static Task ReadAhead() => Task.Run(() =>
+    {
+        foreach (var category in (SkinCategory[])[SkinCategory.Vehicle, SkinCategory.Character, SkinCategory.FWheel, SkinCategory.Exhaust, SkinCategory.Speedometer])
+        {
+            _ = EquipmentManager.GetAllSkins(category);
+        }
+
+        return SpriteRegistry.PaintAhead(BikeArt.NamePrefix, RiderArt.NamePrefix, SkinNamePrefix);
+    });
 
     public static VehicleSkin? ReadVehicle(string path, string text)
     {

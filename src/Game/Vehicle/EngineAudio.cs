@@ -79,6 +79,7 @@ public sealed class EngineAudio : Component
         }
     }
 
+    [PresentationOnly]
     protected override void Update()
     {
         SetVolume(RunningSound, 0f);

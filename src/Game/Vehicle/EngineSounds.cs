@@ -12,14 +12,38 @@ public static class EngineSounds
     public const string RunningPath = Folder + "Running";
     public const string ReversePath = Folder + "Reverse";
 
+    // The clips still to synthesise, kept in the store beside them so a worker can make them outside its lock.
+    private const string PendingPath = Folder + "Pending";
+
     public static void Register()
     {
-        Add(StartPath, Start);
+        var pending = new List<Lazy<AudioClip>>();
+        Add(StartPath, Start, pending);
 
         // A slow, soft burble at rest; a buzzier loop pitched up from 0.3 with the wheel; a thin whine backwards.
-        Add(IdlePath, () => SoundLibrary.EngineLoop("engine-idle", 36, 0.25f));
-        Add(RunningPath, () => SoundLibrary.EngineLoop("engine-running", 104, 0.4f));
-        Add(ReversePath, () => SoundLibrary.EngineLoop("engine-reverse", 150, 0.15f));
+        Add(IdlePath, () => SoundLibrary.EngineLoop("engine-idle", 36, 0.25f), pending);
+        Add(RunningPath, () => SoundLibrary.EngineLoop("engine-running", 104, 0.4f), pending);
+        Add(ReversePath, () => SoundLibrary.EngineLoop("engine-reverse", 150, 0.15f), pending);
+        Resources.Register(PendingPath, pending.ToArray());
+    }
+
+    /// <summary>
+    /// Synthesises the clips now, on the caller's thread, instead of when the first bike is built; the
+    /// store's lock is not held meanwhile, so loads of other assets go on.
+    /// </summary>
+    public static void Synthesise()
+    {
+        foreach (var clip in Resources.Load<Lazy<AudioClip>[]>(PendingPath) ?? [])
+        {
+            try
+            {
+                _ = clip.Value;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The store reports it when the clip is loaded.
+            }
+        }
     }
 
     /// <summary>Builds the engine under <paramref name="bike"/>: the loops start with it, the idle at its resting volume.</summary>
@@ -64,11 +88,13 @@ public static class EngineSounds
         return new AudioClip("engine-start", s);
     }
 
-    private static void Add(string path, Func<AudioClip> make)
+    private static void Add(string path, Func<AudioClip> make, List<Lazy<AudioClip>> pending)
     {
         if (Resources.Load<AudioClip>(path) is null)
         {
-            Resources.Register(path, make);
+            var clip = new Lazy<AudioClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+            pending.Add(clip);
+            Resources.Register(path, () => clip.Value);
         }
     }
 

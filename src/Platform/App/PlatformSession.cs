@@ -120,6 +120,7 @@ public static class PlatformSession
         CloudStorage.ResetMachineIdentity();
         AtomicFile.Reset();
         FocusGroup.Reset();
+        StartupTrace.Reset();
 
         // Last, so nothing said while the rest was put back counts against the next session.
         Log.Reset();

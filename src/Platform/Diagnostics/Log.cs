@@ -87,6 +87,9 @@ public static class Log
         }
     }
 
+    /// <summary>Detail for whoever tunes the game (timings); the log file keeps it, like the rest.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -5,4 +5,5 @@ public enum LogLevel
     Info,
     Warning,
     Error,
+    Debug,
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Roadflip.Platform.App;
 using Roadflip.Platform.Graphics;
+using Roadflip.Platform.Scene;
 
 namespace Roadflip.Platform.Rendering;
 
@@ -168,10 +170,10 @@ public sealed class ParticleSystem : Renderer
 
     public void Clear() => _count = 0;
 
-    /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not; none where nothing is drawn.</summary>
     public void Emit(int count)
     {
-        if (GameObjectOrNull is null)
+        if (GameObjectOrNull is null || Application.DrawsNothing)
         {
             return;
         }
@@ -201,6 +203,7 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    [PresentationOnly]
     protected internal override void Update() => Simulate(World.Time.FrameDeltaTime);
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages, moves, emits.</summary>

@@ -75,6 +75,7 @@ public sealed class TrailRenderer : Renderer
 
     protected internal override void OnEnable() => Clear();
 
+    [PresentationOnly]
     protected internal override void LateUpdate() => Record(Transform.Position, World.Time.Time);
 
     /// <summary>Drops expired points and adds <paramref name="position"/> if it is far enough from the last one.</summary>

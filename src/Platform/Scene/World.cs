@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Roadflip.Platform.App;
 using Roadflip.Platform.Diagnostics;
 using Roadflip.Platform.Scheduling;
 
@@ -12,7 +13,7 @@ namespace Roadflip.Platform.Scene;
 /// </summary>
 public sealed class World
 {
-    private static readonly Dictionary<Type, UpdateKinds> s_updateKinds = new();
+    private static readonly Dictionary<Type, (UpdateKinds All, UpdateKinds PresentationOnly)> s_updateKinds = new();
     private static readonly object s_updateKindsLock = new();
 
     private readonly List<GameObject> _roots = new();
@@ -493,7 +494,12 @@ public sealed class World
 
     private void Register(Component c)
     {
-        var kinds = GetUpdateKinds(c.GetType());
+        var (kinds, presentationOnly) = GetUpdateKinds(c.GetType());
+        if (Application.DrawsNothing)
+        {
+            kinds &= ~presentationOnly;
+        }
+
         if ((kinds & UpdateKinds.Fixed) != 0)
         {
             _fixedUpdaters.Add(c);
@@ -629,40 +635,41 @@ public sealed class World
         }
     }
 
-    private static UpdateKinds GetUpdateKinds(Type type)
+    /// <summary>The update methods <paramref name="type"/> overrides, and which of those only present.</summary>
+    private static (UpdateKinds All, UpdateKinds PresentationOnly) GetUpdateKinds(Type type)
     {
         lock (s_updateKindsLock)
         {
-            if (s_updateKinds.TryGetValue(type, out var kinds))
+            if (s_updateKinds.TryGetValue(type, out var known))
             {
-                return kinds;
+                return known;
             }
 
-            kinds = UpdateKinds.None;
-            if (Overrides(type, nameof(Component.FixedUpdate)))
-            {
-                kinds |= UpdateKinds.Fixed;
-            }
-
-            if (Overrides(type, nameof(Component.Update)))
-            {
-                kinds |= UpdateKinds.Frame;
-            }
-
-            if (Overrides(type, nameof(Component.LateUpdate)))
-            {
-                kinds |= UpdateKinds.Late;
-            }
-
-            s_updateKinds[type] = kinds;
-            return kinds;
+            var kinds = UpdateKinds.None;
+            var presentationOnly = UpdateKinds.None;
+            Classify(type, nameof(Component.FixedUpdate), UpdateKinds.Fixed, ref kinds, ref presentationOnly);
+            Classify(type, nameof(Component.Update), UpdateKinds.Frame, ref kinds, ref presentationOnly);
+            Classify(type, nameof(Component.LateUpdate), UpdateKinds.Late, ref kinds, ref presentationOnly);
+            s_updateKinds[type] = (kinds, presentationOnly);
+            return (kinds, presentationOnly);
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static void Classify(Type type, string method, UpdateKinds kind, ref UpdateKinds kinds, ref UpdateKinds presentationOnly)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return m is not null && m.DeclaringType != typeof(Component);
+        if (m is null || m.DeclaringType == typeof(Component))
+        {
+            return;
+        }
+
+        kinds |= kind;
+
+        // The override that runs decides: a subclass that overrides again without the mark does real work.
+        if (m.IsDefined(typeof(PresentationOnlyAttribute), inherit: false))
+        {
+            presentationOnly |= kind;
+        }
     }
 
     [Flags]

@@ -150,5 +150,6 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     }
 
     // Alpha groups above may change without telling the control, so the look is checked each frame.
+    [PresentationOnly]
     protected internal override void LateUpdate() => RefreshLook();
 }

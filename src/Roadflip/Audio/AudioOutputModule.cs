@@ -21,10 +21,16 @@ internal sealed class AudioOutputModule : IHostModule
     private int _nextPcm;
     private AudioSystem? _audio;
     private DynamicSoundEffectInstance? _stream;
+    private bool _opened;
 
-    public void Load(HostContext context)
+    public void Prepare(HostContext context)
     {
-        _audio = context.World.Audio;
+        if (_opened)
+        {
+            return;
+        }
+
+        _opened = true;
         for (var i = 0; i < _pcm.Length; i++)
         {
             _pcm[i] = new byte[_mix.Length * sizeof(short)];
@@ -34,12 +40,33 @@ internal sealed class AudioOutputModule : IHostModule
         {
             _stream = new DynamicSoundEffectInstance(AudioSystem.SampleRate, AudioChannels.Stereo);
             _stream.BufferNeeded += OnBufferNeeded;
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            _stream = null;
+            Log.Warning($"No sound device ({e.GetType().Name}): the game runs silently.");
+        }
+    }
+
+    public void Load(HostContext context)
+    {
+        Prepare(context);
+        _audio = context.World.Audio;
+        if (_stream is null)
+        {
+            return;
+        }
+
+        try
+        {
             Pump();
             _stream.Play();
             Log.Info("Audio output: 44100 Hz stereo stream opened.");
         }
-        catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
+        catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException)
         {
+            _stream.BufferNeeded -= OnBufferNeeded;
+            _stream.Dispose();
             _stream = null;
             Log.Warning($"No sound device ({e.GetType().Name}): the game runs silently.");
         }

@@ -44,6 +44,7 @@ internal sealed class GameSession : IDisposable
     {
         // Early, so what the folder's preparation warns of reaches stderr before the log file opens.
         Log.Verbose = options.Verbose;
+        StartupTrace.Mark("session-task");
         var dataPath = DataFolder.Prepare(options.DataDir);
         var folderLock = DataFolder.Lock(dataPath);
         try
@@ -65,10 +66,13 @@ internal sealed class GameSession : IDisposable
 
     private static GameSession Start(LaunchOptions options, SceneCatalog catalog, bool headless, string dataPath, IDisposable folderLock)
     {
+        StartupTrace.Mark("session");
         GameStatics.StartPlatform(options, dataPath, headless, drawsNothing: headless);
+        StartupTrace.Mark("platform");
+        var blocks = options.Scene == LaunchOptions.DefaultScene ? ShippedBlocks.ReadAhead() : null;
         StartupChecks.CheckFonts(UIFonts.FontsFolder);
         var world = new World();
-        var context = new SceneContext(world, options, new SessionSummary());
+        var context = new SceneContext(world, options, new SessionSummary()) { BlocksReadAhead = blocks };
         var limit = options.Seconds ?? (headless ? LaunchOptions.DefaultHeadlessSeconds : null);
         Log.Info($"Roadflip starting: scene '{options.Scene}', {(headless ? "headless" : "window")}, data in {dataPath}.");
         try
@@ -80,10 +84,25 @@ internal sealed class GameSession : IDisposable
             {
                 BackgroundArt.Register();
                 HudArt.Register();
-                _ = SpriteRegistry.PaintAhead(BackgroundArt.NamePrefix, HudArt.NamePrefix);
+                FeatureArt.Register();
+                CoinArt.Register();
+                BikeArt.Register();
+                RiderArt.Register();
+
+                // In name order, which paints the small pictures the templates and the rig ask for before the large backgrounds.
+                _ = SpriteRegistry.PaintAhead(BikeArt.NamePrefix, CoinArt.NamePrefix, FeatureArt.NamePrefix, HudArt.NamePrefix, RiderArt.NamePrefix, BackgroundArt.NamePrefix);
             }
 
+            StartupTrace.Mark("art-registered");
             catalog.Build(options.Scene, context);
+            StartupTrace.Mark("scene-built");
+            if (!Application.DrawsNothing && options.Scene == LaunchOptions.DefaultScene)
+            {
+                // The first load, a few frames in, builds the bike from the equipped skins: their catalogues,
+                // pictures and engine sounds are made ready on workers meanwhile, not in that frame.
+                _ = SkinAssets.ReadAhead();
+                _ = Task.Run(EngineSounds.Synthesise);
+            }
         }
         catch (GameStartException)
         {

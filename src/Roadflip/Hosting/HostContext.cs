@@ -5,14 +5,18 @@ using Roadflip.Rendering;
 
 namespace Roadflip.Hosting;
 
-/// <summary>What a host module may reach: the MonoGame game and device, and the world it serves.</summary>
+/// <summary>
+/// What a host module may reach: the MonoGame game and device, and the world it serves. The window makes
+/// it before the scene is built (modules prepare what needs only the device) and joins the world later.
+/// </summary>
 internal sealed class HostContext
 {
-    public HostContext(Game game, GraphicsDevice graphicsDevice, World world, string assetsRoot)
+    private World? _world;
+
+    public HostContext(Game game, GraphicsDevice graphicsDevice, string assetsRoot)
     {
         Game = game;
         GraphicsDevice = graphicsDevice;
-        World = world;
         AssetsRoot = assetsRoot;
     }
 
@@ -20,7 +24,14 @@ internal sealed class HostContext
 
     public GraphicsDevice GraphicsDevice { get; }
 
-    public World World { get; }
+    /// <exception cref="InvalidOperationException">Asked for while the scene is still being built.</exception>
+    public World World => _world ?? throw new InvalidOperationException("The scene is still being built: there is no world yet.");
+
+    /// <summary>The world has been joined: <see cref="IHostModule.Load"/> time.</summary>
+    public bool HasWorld => _world is not null;
+
+    /// <summary>Joins the built scene's world; from here on modules load.</summary>
+    public void Attach(World world) => _world = world;
 
     /// <summary>The folder that holds the game's Assets (fonts, localisation, resources).</summary>
     public string AssetsRoot { get; }

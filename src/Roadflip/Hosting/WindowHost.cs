@@ -43,6 +43,8 @@ internal sealed class WindowHost : Game
     private bool _exitRequested;
     private long _lastFrameStart;
     private long _pendingFrameTicks;
+    private long _updateEnd;
+    private int _framesDrawn;
     private bool _vsyncWanted = true;
 
     /// <summary>Opens the window (hidden until <see cref="Game.Run()"/>); the session joins with <see cref="Attach"/> before it runs.</summary>
@@ -109,16 +111,24 @@ internal sealed class WindowHost : Game
 
     protected override void LoadContent()
     {
+        StartupTrace.Mark("load-content");
+        var modules = HostModules.CreateAll();
+        var ordered = modules.Select((m, i) => (m, i)).OrderBy(p => p.m.DrawOrder).ThenBy(p => p.i).Select(p => p.m).ToList();
+        var context = new HostContext(this, GraphicsDevice, Path.Combine(AppContext.BaseDirectory, "Assets")) { Coverage = _coverage };
         try
         {
             if (_starting is { IsCompleted: false })
             {
-                // The scene is still being built: get the driver and the record readers ready meanwhile.
+                // The scene is still being built: get the driver, the record readers and whatever the
+                // modules can make without the world ready meanwhile.
                 _ = RecordWarmup.Start();
                 WarmDevice();
+                StartupTrace.Mark("device-warm");
+                PrepareModules(ordered, context, _starting);
             }
 
             _session = _starting?.GetAwaiter().GetResult() ?? throw new InvalidOperationException("The window runs without a session.");
+            StartupTrace.Mark("session-ready");
         }
         catch (Exception e)
         {
@@ -128,9 +138,7 @@ internal sealed class WindowHost : Game
             return;
         }
 
-        var modules = HostModules.CreateAll();
-        var ordered = modules.Select((m, i) => (m, i)).OrderBy(p => p.m.DrawOrder).ThenBy(p => p.i).Select(p => p.m).ToList();
-        var context = new HostContext(this, GraphicsDevice, _session.World, Path.Combine(AppContext.BaseDirectory, "Assets")) { Coverage = _coverage };
+        context.Attach(_session.World);
         var loaded = new List<IHostModule>();
         foreach (var module in ordered)
         {
@@ -138,6 +146,7 @@ internal sealed class WindowHost : Game
             {
                 module.Load(context);
                 loaded.Add(module);
+                StartupTrace.Mark(module.GetType().Name);
             }
             catch (Exception e)
             {
@@ -156,6 +165,49 @@ internal sealed class WindowHost : Game
             Log.Info($"Display refresh {(refresh > 0 ? refresh + " Hz" : "unknown")}; frames are held to {_pacer.RefreshHz:F0} Hz when vsync does not take.");
         }
         base.LoadContent();
+    }
+
+    private static void PrepareModules(List<IHostModule> modules, HostContext context, Task building)
+    {
+        foreach (var module in modules)
+        {
+            try
+            {
+                module.Prepare(context);
+                StartupTrace.Mark("prepared-" + module.GetType().Name);
+            }
+            catch (Exception e)
+            {
+                // Only time is at stake: loading makes whatever is still missing, and reports its own faults.
+                Log.Info($"Preparing the host module {module.GetType().Name} failed: {e.Message}");
+            }
+        }
+
+        // Small steps while the scene is not there yet; when none has anything to do, wait a little for the workers.
+        var stepping = new List<IHostModule>(modules);
+        while (!building.IsCompleted && stepping.Count > 0)
+        {
+            var worked = false;
+            for (var i = stepping.Count - 1; i >= 0 && !building.IsCompleted; i--)
+            {
+                try
+                {
+                    worked |= stepping[i].PrepareStep();
+                }
+                catch (Exception e)
+                {
+                    Log.Info($"Preparing the host module {stepping[i].GetType().Name} failed: {e.Message}");
+                    stepping.RemoveAt(i);
+                }
+            }
+
+            if (!worked)
+            {
+                building.Wait(TimeSpan.FromMilliseconds(4));
+            }
+        }
+
+        StartupTrace.Mark("prepared");
     }
 
     private void WarmDevice()
@@ -239,7 +291,18 @@ internal sealed class WindowHost : Game
             }
         }
 
+        if (StartupMs == 0)
+        {
+            StartupTrace.Mark("first-tick");
+        }
+
         _session.World.Tick(seconds);
+        _updateEnd = Stopwatch.GetTimestamp();
+        if (StartupMs == 0)
+        {
+            StartupTrace.Mark("ticked");
+        }
+
         if (_session.ReachedEnd)
         {
             _finalFrame = true;
@@ -272,6 +335,10 @@ internal sealed class WindowHost : Game
                 try
                 {
                     _modules[i].Draw();
+                    if (StartupMs == 0)
+                    {
+                        StartupTrace.Mark("drew-" + _modules[i].GetType().Name);
+                    }
                 }
                 catch (Exception e)
                 {
@@ -290,7 +357,13 @@ internal sealed class WindowHost : Game
         if (StartupMs == 0)
         {
             StartupMs = ProcessClock.MillisecondsSinceStart();
+            StartupTrace.Mark("drawn");
             Log.Info($"First frame drawn {StartupMs:F0} ms after the process started.");
+            StartupTrace.Flush("Start-up (ms since the process started, @thread):");
+        }
+        else
+        {
+            NoteSlowFrame();
         }
 
         if (_finalFrame && !_drewFinalFrame)
@@ -302,6 +375,24 @@ internal sealed class WindowHost : Game
             }
 
             RequestExit();
+        }
+    }
+
+    // The first seconds are where loading leftovers show up as a stall; later frames are the benchmark's business.
+    private void NoteSlowFrame()
+    {
+        _framesDrawn++;
+        if (_lastFrameStart == 0 || _session.World.Time.UnscaledTime > 10)
+        {
+            return;
+        }
+
+        var now = Stopwatch.GetTimestamp();
+        var workMs = (now - _lastFrameStart) * 1000.0 / Stopwatch.Frequency;
+        if (workMs > 16)
+        {
+            var updateMs = (_updateEnd - _lastFrameStart) * 1000.0 / Stopwatch.Frequency;
+            Log.Debug($"Frame {_framesDrawn} at {_session.World.Time.UnscaledTime:F2} s took {workMs:F0} ms (update {updateMs:F0}, draw {workMs - updateMs:F0}).");
         }
     }
 

@@ -7,6 +7,7 @@ using Roadflip.Platform.Diagnostics;
 using Roadflip.Platform.Graphics;
 using Roadflip.Platform.Rendering;
 using Roadflip.Platform.Scene;
+using Roadflip.Platform.UI;
 using Texture = Roadflip.Platform.Graphics.Texture;
 using Vertex = Microsoft.Xna.Framework.Graphics.VertexPositionColorTexture;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -50,13 +51,19 @@ internal sealed class WorldRenderer : IHostModule
     private Texture? _preparingTexture;
     private readonly Microsoft.Xna.Framework.Rectangle[] _pieces = new Microsoft.Xna.Framework.Rectangle[ScissorPieces.MaxPieces];
     private RasterizerState _scissored = null!;
+    private bool _prepared;
+    private Queue<string>? _preparedNames;
 
     public int DrawOrder => 0;
 
-    public void Load(HostContext context)
+    public void Prepare(HostContext context)
     {
+        if (_prepared)
+        {
+            return;
+        }
+
         _device = context.GraphicsDevice;
-        _world = context.World;
         _coverage = context.Coverage;
         _effect = new BasicEffect(_device)
         {
@@ -80,12 +87,6 @@ internal sealed class WorldRenderer : IHostModule
         // Screen fractions, (0, 0) bottom-left to (1, 1) top-right, onto clip space.
         _screenProjection = new XnaMatrix(2f, 0f, 0f, 0f, 0f, 2f, 0f, 0f, 0f, 0f, 0f, 0f, -1f, -1f, 0f, 1f);
 
-        UploadSceneTextures();
-        foreach (var name in SpriteRegistry.Names)
-        {
-            _uploadAhead.Enqueue((name, 0));
-        }
-
         var fonts = Path.Combine(context.AssetsRoot, "Fonts");
         try
         {
@@ -94,6 +95,49 @@ internal sealed class WorldRenderer : IHostModule
         catch (IOException e)
         {
             Log.Error($"World text is off: the fonts could not be read from {fonts}: {e.Message}");
+        }
+
+        _prepared = true;
+    }
+
+    /// <summary>Uploads one picture the workers have painted, so the first frame finds it on the device.</summary>
+    public bool PrepareStep()
+    {
+        if (!_prepared)
+        {
+            return false;
+        }
+
+        _preparedNames ??= new Queue<string>(SpriteRegistry.Names);
+        for (var looked = _preparedNames.Count; looked > 0; looked--)
+        {
+            var name = _preparedNames.Dequeue();
+            if (SpriteRegistry.GetIfDrawn(name) is not { } sprite)
+            {
+                _preparedNames.Enqueue(name);
+                continue;
+            }
+
+            if (_textures.IsCurrent(sprite.Texture, out _))
+            {
+                continue;
+            }
+
+            _textures.Upload(sprite.Texture, TextureCache.Prepare(sprite.Texture));
+            return true;
+        }
+
+        return false;
+    }
+
+    public void Load(HostContext context)
+    {
+        Prepare(context);
+        _world = context.World;
+        UploadSceneTextures();
+        foreach (var name in SpriteRegistry.Names)
+        {
+            _uploadAhead.Enqueue((name, 0));
         }
     }
 
@@ -112,6 +156,15 @@ internal sealed class WorldRenderer : IHostModule
 
         _device.Clear(XnaConvert.Opaque(camera.BackgroundColor));
         _coverage?.AddClear();
+        if (_frame == 0 && IsCovered(viewport))
+        {
+            // The first frame is all interface (the start-up black screen): the world is drawn from the next one
+            // on, still unseen, so its first, slowest drawing does not hold up the first picture.
+            _frame++;
+            UploadAhead();
+            return;
+        }
+
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = RasterizerState.CullNone;
@@ -172,6 +225,7 @@ internal sealed class WorldRenderer : IHostModule
         _batch.Flush();
         _queue.Release();
         DrawCalls = _batch.DrawCalls;
+        _text?.EndFrame();
         UploadAhead();
         _frame++;
         if (_frame % 300 == 0)
@@ -179,6 +233,8 @@ internal sealed class WorldRenderer : IHostModule
             ReleaseIdleMeshes();
         }
     }
+
+    private bool IsCovered(Vector2 viewport) => Roadflip.UI.InterfaceCover.Find(_world.UI.DrawList, viewport.X, viewport.Y) >= 0;
 
     /// <summary>Draw calls of the last frame (diagnostics).</summary>
     public int DrawCalls { get; private set; }
@@ -223,6 +279,11 @@ internal sealed class WorldRenderer : IHostModule
             }
         }
 
+        UploadAll(pending);
+    }
+
+    private void UploadAll(List<Texture> pending)
+    {
         // The pixels are made ready side by side on workers; only copying them up needs this thread.
         var prepared = new PreparedUpload[pending.Count];
         Parallel.For(0, pending.Count, i => prepared[i] = TextureCache.Prepare(pending[i]));

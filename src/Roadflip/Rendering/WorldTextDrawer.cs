@@ -42,6 +42,9 @@ internal sealed class WorldTextDrawer : IFontStashRenderer2
 
     public GraphicsDevice GraphicsDevice { get; }
 
+    /// <summary>The end of a drawn frame: fonts met in the first one are warmed after it.</summary>
+    public void EndFrame() => _warmer.EndFrame();
+
     public void Draw(TextRenderer label, float pixelsPerUnit)
     {
         var text = label.Text;

@@ -11,6 +11,7 @@ public sealed class HudToggleLook : Component
 
     public Color off;
 
+    [PresentationOnly]
     protected override void LateUpdate()
     {
         if (toggle is not null && track is not null)

@@ -10,11 +10,13 @@ public sealed class GameSessionRig : TestSession
 {
     private bool _closed;
 
-    public GameSessionRig(string dataPath, bool autopilot = false, int seed = 1, string? cloudPath = null)
+    /// <summary>With <paramref name="readBlocksAhead"/>, the block files are read on a worker while the scene starts, as the program does.</summary>
+    public GameSessionRig(string dataPath, bool autopilot = false, int seed = 1, string? cloudPath = null, bool readBlocksAhead = false)
         : base(new LaunchOptions { Ads = AdsMode.Skip, Autopilot = autopilot, Seed = seed, CloudDir = cloudPath }, dataPath)
     {
         Summary = new SessionSummary();
-        SceneCatalog.CreateDefault().Build(LaunchOptions.DefaultScene, new SceneContext(World, Options, Summary));
+        var blocks = readBlocksAhead ? ShippedBlocks.ReadAhead() : null;
+        SceneCatalog.CreateDefault().Build(LaunchOptions.DefaultScene, new SceneContext(World, Options, Summary) { BlocksReadAhead = blocks });
         if (!World.RunUntil(() => BaseVehicle.Instance is not null, 3d))
         {
             throw new InvalidOperationException("The bike was never built.");

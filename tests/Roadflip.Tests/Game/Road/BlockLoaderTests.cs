@@ -99,6 +99,37 @@ public sealed class BlockLoaderTests : TestSession
     }
 
     [Fact]
+    public void ManyFilesKeepFileNameOrderInTheLibraryTheFaultsAndTheLog()
+    {
+        // Enough files that they are read side by side; faults, duplicates and notes still come in name order.
+        var expected = new List<string>();
+        for (var i = 0; i < 40; i++)
+        {
+            var name = $"B{i:00}";
+            var json = (i % 7) switch
+            {
+                3 => Break(Good(name), "no-exit"),
+                5 => Good("Twin"),
+                _ => Good(name),
+            };
+            Write(name, json);
+        }
+
+        var logged = new List<string>();
+        Log.MessageLogged += (_, m) => logged.Add(m);
+        var library = BlockLoader.LoadFolder(_folder, new BlockPartKinds());
+
+        var twins = Enumerable.Range(0, 40).Where(i => i % 7 == 5).ToList();
+        var broken = Enumerable.Range(0, 40).Where(i => i % 7 == 3).ToList();
+        var kept = Enumerable.Range(0, 40).Where(i => !broken.Contains(i) && (i % 7 != 5 || i == twins[0])).ToList();
+        Assert.Equal(kept.Select(i => $"Blocks/B{i:00}.json"), library.Blocks.Select(b => b.FileName));
+        var faulty = Enumerable.Range(0, 40).Where(i => broken.Contains(i) || (twins.Contains(i) && i != twins[0])).Select(i => $"Blocks/B{i:00}.json").ToList();
+        Assert.Equal(faulty, library.Errors.Select(e => e.Split(' ')[0]));
+        Assert.Equal(library.Errors, logged.Where(m => m.StartsWith("Blocks/", StringComparison.Ordinal)));
+        Assert.Contains($"{library.Blocks.Count} block files loaded, {faulty.Count} rejected", logged[^1]);
+    }
+
+    [Fact]
     public void AMissingFolderGivesNoBlocksAndSaysSo()
     {
         var library = BlockLoader.LoadFolder(Path.Combine(_folder, "nowhere"), new BlockPartKinds());

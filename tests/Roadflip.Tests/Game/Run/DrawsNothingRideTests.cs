@@ -1,3 +1,4 @@
+using Roadflip.Platform.Rendering;
 using Roadflip.Platform.Splines;
 using Roadflip.Tests.Support;
 
@@ -44,6 +45,36 @@ public sealed class DrawsNothingRideTests
         var coin = game.World.FindObjectsOfType<GameCurrency>(includeInactive: true).First().softSprite!;
         Assert.True(coin.Rect.Width > 1 && coin.Rect.Height > 1);
         Assert.All(coin.Texture.Pixels, b => Assert.Equal(0, b));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_exhaust_smoke_and_its_trail_are_simulated_only_where_they_are_drawn(bool drawsNothing)
+    {
+        using var game = new GameSceneFixture(autopilot: true, seed: 2, drawsNothing: drawsNothing);
+        game.StartRun();
+        var particles = 0;
+        var trailPoints = 0;
+        for (var t = 0; t < 20; t++)
+        {
+            game.World.Run(0.5);
+            particles = Math.Max(particles, game.World.FindObjectsOfType<ParticleSystem>().Sum(p => p.ParticleCount));
+            trailPoints = Math.Max(trailPoints, game.World.FindObjectsOfType<TrailRenderer>().Sum(r => r.PointCount));
+        }
+
+        Assert.NotEmpty(game.World.FindObjectsOfType<ParticleSystem>());
+        Assert.NotEmpty(game.World.FindObjectsOfType<TrailRenderer>());
+        if (drawsNothing)
+        {
+            Assert.Equal(0, particles);
+            Assert.Equal(0, trailPoints);
+        }
+        else
+        {
+            Assert.True(particles > 0, "the exhaust never smoked");
+            Assert.True(trailPoints > 1, "the smoke left no trail");
+        }
     }
 
     private static string Ride(bool drawsNothing, out int backgroundChanges)

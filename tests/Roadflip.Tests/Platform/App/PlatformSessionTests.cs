@@ -18,7 +18,7 @@ public sealed class PlatformSessionTests : TestSession
     /// <summary>Each piece: what a run leaves in it, and how it reads as a new process finds it.</summary>
     public static TheoryData<string> Pieces =>
     [
-        "data folder", "log", "application", "settings", "random", "language", "resources", "sprites", "layers", "cloud save", "file commits", "machine name", "game",
+        "data folder", "log", "application", "settings", "random", "language", "resources", "sprites", "layers", "cloud save", "file commits", "machine name", "game", "start-up trace",
     ];
 
     [Fact]
@@ -120,6 +120,23 @@ public sealed class PlatformSessionTests : TestSession
                 return (static () => AtomicFile.Commit = static (_, _, _) => throw new IOException("no space left"), WritesAFile);
             case "machine name":
                 return (static () => CloudStorage.MachineIdentity = static () => "another machine", static () => CloudStorage.MachineIdentity() != "another machine");
+            case "start-up trace":
+                // Flushed once, the trace keeps nothing more; after a reset the next launch is traced again.
+                return (
+                    static () =>
+                    {
+                        StartupTrace.Mark("probe-before");
+                        StartupTrace.Flush("first launch:");
+                    },
+                    () =>
+                    {
+                        Log.MessageLogged += (_, message) => heard.Add(message);
+                        StartupTrace.Mark("probe-after");
+                        StartupTrace.Flush("next launch:");
+                        return heard.Count(m => m.StartsWith("next launch:", StringComparison.Ordinal)) == 1
+                            && heard.Exists(m => m.Contains(" probe-after ", StringComparison.Ordinal) && !m.Contains("probe-before", StringComparison.Ordinal));
+                    }
+                );
             case "game":
                 return (static () => GameManager.gameRunning = true, static () => !GameManager.gameRunning);
             default:
