@@ -39,6 +39,7 @@ internal static class Program
 
     private static int Launch(LaunchOptions options, SceneCatalog catalog)
     {
+        StartupTrace.Mark("launch");
         try
         {
             return options.Headless ? HeadlessHost.Run(options, catalog, Console.Out) : RunWindow(options, catalog);

@@ -73,9 +73,41 @@ public class Block : Component
         var profile = World.GetOrAddSystem<RoadStyle>().RoadShapeProfile;
         foreach (var shape in surfaceShapes)
         {
+            // The meshes may have been built ahead in the pool, or at an earlier placement: their texture
+            // follows the world position, so they are rewritten here (into the buffers they already have).
             shape.Profile = profile;
+            shape.RefreshMeshes();
             shape.RebuildImmediate();
         }
+    }
+
+    /// <summary>
+    /// Builds the meshes of the block's shapes now, while it waits switched off in the pool, so its first
+    /// placement writes them into buffers it already has instead of growing new ones. The surfaces take the
+    /// road's look; the features' shapes keep theirs until their part sets the skin's. Shapes with colliders
+    /// are left to their placement: their chunks made now would bring the colliders into the simulation in
+    /// another order, and the ride would not be the same.
+    /// </summary>
+    public void BuildAhead(List<SplineShape> scratch)
+    {
+        ArgumentNullException.ThrowIfNull(scratch);
+        var profile = World.GetOrAddSystem<RoadStyle>().RoadShapeProfile;
+        foreach (var shape in surfaceShapes)
+        {
+            shape.Profile = profile;
+        }
+
+        scratch.Clear();
+        GameObject.GetComponentsInChildren(scratch, includeInactive: true);
+        foreach (var shape in scratch)
+        {
+            if (shape.ColliderMode == SplineColliderMode.None)
+            {
+                shape.RebuildImmediate();
+            }
+        }
+
+        scratch.Clear();
     }
 
     /// <summary>Switches the block off and hands it back to the pool.</summary>

@@ -222,9 +222,10 @@ public abstract class Collider : Component
     {
         for (; t is not null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Rigidbody rb && !rb.IsDestroyed)
+                if (components[i] is Rigidbody rb && !rb.IsDestroyed)
                 {
                     return rb;
                 }

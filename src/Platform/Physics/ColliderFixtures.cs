@@ -20,6 +20,9 @@ internal sealed class ColliderFixtures
 
     public ColliderFixtures(EngineWorld engine) => _engine = engine;
 
+    /// <summary>Bytes the engine allocated making and taking down the bodies and fixtures of colliders (its own objects, proxies, contact lists).</summary>
+    public long EngineAllocatedBytes { get; private set; }
+
     public void Register(Collider c)
     {
         if (c.PhysicsId == 0)
@@ -116,7 +119,9 @@ internal sealed class ColliderFixtures
             hostRadians = c.Transform.Rotation * PhysicsConvert.DegToRad;
             if (c.StaticBody is null)
             {
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 c.StaticBody = _engine.CreateBody(hostPosition.ToAether(), hostRadians, BodyType.Static);
+                EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 c.StaticBody.Tag = c;
 
                 // Sweeping happens when either side asks; static ground leaves it to the moving body.
@@ -145,7 +150,9 @@ internal sealed class ColliderFixtures
 
             // Trigger areas are plain fixtures whose contacts are switched off before every solve (see
             // OnPreSolve): the engine's own sensor test allocates on every overlapping step, this does not.
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var fixture = host.CreateFixture(shape);
+            EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             fixture.Tag = c;
             fixture.Friction = c.Friction;
             fixture.Restitution = c.Bounciness;
@@ -181,10 +188,13 @@ internal sealed class ColliderFixtures
             return;
         }
 
+        var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var fixture in c.Fixtures)
         {
             fixture.Body?.Remove(fixture);
         }
+
+        EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
 
         c.Fixtures.Clear();
         if (c.HostBody?.Tag is Rigidbody rb && rb.InSimulation && !_massQueue.Contains(rb))
@@ -202,7 +212,9 @@ internal sealed class ColliderFixtures
             return;
         }
 
+        var before = GC.GetAllocatedBytesForCurrentThread();
         _engine.Remove(c.StaticBody);
+        EngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         c.StaticBody = null;
         c.StaticSyncedVersion = -1;
         _staticColliders.Remove(c);

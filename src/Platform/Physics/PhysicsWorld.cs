@@ -40,6 +40,7 @@ public sealed class PhysicsWorld : IWorldSystem
     private Vector2 _gravity = DefaultGravity;
     private float _gravityScale = 1f;
     private bool _jointsDirty;
+    private long _buildAllocatedBytes;
 
     public PhysicsWorld()
     {
@@ -153,6 +154,12 @@ public sealed class PhysicsWorld : IWorldSystem
     internal long EngineAllocatedBytes { get; private set; }
 
     /// <summary>
+    /// Bytes the physics engine allocated making and taking down bodies, fixtures and joints (a block placed
+    /// on the road brings its colliders into the simulation), kept apart from the steps' and from the game's.
+    /// </summary>
+    internal long EngineBuildAllocatedBytes => _buildAllocatedBytes + _fixtures.EngineAllocatedBytes;
+
+    /// <summary>
     /// Advances the simulation by <paramref name="dt"/> seconds and delivers the events. The world's fixed
     /// step calls this; tests and tools may call it directly.
     /// </summary>
@@ -226,10 +233,13 @@ public sealed class PhysicsWorld : IWorldSystem
         if (_jointsDirty)
         {
             _jointsDirty = false;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < _joints.Count; i++)
             {
                 _joints[i].Sync(this);
             }
+
+            _buildAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 
@@ -285,7 +295,9 @@ public sealed class PhysicsWorld : IWorldSystem
             return;
         }
 
+        var before = GC.GetAllocatedBytesForCurrentThread();
         rb.CreateBody(_engine);
+        _buildAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         QueueSubtreeColliders(rb, includeInactive: false);
         _jointsDirty = true;
     }
@@ -323,7 +335,9 @@ public sealed class PhysicsWorld : IWorldSystem
         }
 
         _colliderScratch.Clear();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         rb.DestroyBody(_engine);
+        _buildAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         _jointsDirty = true;
     }
 

@@ -602,9 +602,10 @@ public sealed class World
             return go;
         }
 
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child.GameObject, name, tag);
+            var found = FindIn(children[i].GameObject, name, tag);
             if (found is not null)
             {
                 return found;
@@ -617,17 +618,20 @@ public sealed class World
     private static void CollectLive<T>(GameObject go, List<T> into)
         where T : Component
     {
-        foreach (var c in go.Components)
+        // By index: the lists are read through their interfaces, whose enumerators would be boxed for every object.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T t && c.IsLiveEnabled)
+            if (components[i] is T t && t.IsLiveEnabled)
             {
                 into.Add(t);
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectLive(child.GameObject, into);
+            CollectLive(children[i].GameObject, into);
         }
     }
 

@@ -40,6 +40,7 @@ internal static class SplineMeshBuilder
         var uPerUnit = length > 0f ? repeats / length : 0f;
         var color = profile.StripColor;
         var columns = loop ? n + 1 : n;
+        Reserve(mesh, columns * 2, (columns - 1) * 6);
         var travelled = 0f;
         for (var column = 0; column < columns; column++)
         {
@@ -73,6 +74,7 @@ internal static class SplineMeshBuilder
 
         var color = profile.FillColor;
         var scale = profile.FillTextureScale;
+        Reserve(mesh, points.Count * 2, (points.Count - 1) * 6);
         foreach (var top in points)
         {
             var bottom = new Vector2(top.X, bottomY ?? (top.Y - depth));
@@ -94,6 +96,7 @@ internal static class SplineMeshBuilder
 
         var color = profile.FillColor;
         var scale = profile.FillTextureScale;
+        Reserve(mesh, outline.Count, (outline.Count - 2) * 3);
         foreach (var p in outline)
         {
             mesh.Vertices.Add(new Vertex2D(p, WorldUv(p, toWorld, scale), color));
@@ -114,6 +117,13 @@ internal static class SplineMeshBuilder
         }
 
         return draw;
+    }
+
+    /// <summary>Grows the mesh's lists once to what the build writes, rather than doubling their way there.</summary>
+    private static void Reserve(Mesh2D mesh, int vertices, int indices)
+    {
+        mesh.Vertices.EnsureCapacity(vertices);
+        mesh.Indices.EnsureCapacity(Math.Max(0, indices));
     }
 
     /// <summary>Two triangles between each pair of neighbouring columns of two vertices (outer, inner).</summary>

@@ -462,6 +462,13 @@ public sealed class SplineShape : Component
     /// <summary>The edge collider of chunk <paramref name="chunk"/>; empty when <see cref="ColliderMode"/> is none.</summary>
     public EdgeCollider GetCollider(int chunk) => ChunkAt(chunk).Collider ?? throw NotBuilt();
 
+    /// <summary>
+    /// Has the next rebuild rewrite every chunk's meshes, whose texture coordinates follow the world position
+    /// at the time of the build: for a shape moved since. The curves are not sampled again and the colliders
+    /// stay as they are.
+    /// </summary>
+    public void RefreshMeshes() => _chunks.MarkAllMeshes();
+
     /// <summary>Resamples the edited segments and rewrites the meshes and colliders of the chunks they touch, now.</summary>
     public void RebuildImmediate()
     {

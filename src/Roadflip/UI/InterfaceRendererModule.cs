@@ -23,13 +23,15 @@ internal sealed class InterfaceRendererModule : IHostModule
     private HostContext? _context;
     private InterfaceBatch? _batch;
     private FontLibrary? _fonts;
+    private Task<FontLibrary>? _fontsLoading;
     private GlyphWarmer? _warmer;
     private Texture2D? _white;
+    private int _hiddenCursor = -1;
+
+    // What a covered frame spends on readying the graphics under the cover.
+    private const double HiddenBudgetMs = 3.0;
 
     public int DrawOrder => 100;
-
-    // A size captions are often shown at in a window of the default size.
-    private const float PrimeSize = 24f;
 
 
     public void Prepare(HostContext context)
@@ -40,17 +42,18 @@ internal sealed class InterfaceRendererModule : IHostModule
         }
 
         _batch = new InterfaceBatch(context.GraphicsDevice) { Coverage = context.Coverage };
-        _fonts = new FontLibrary(Path.Combine(context.AssetsRoot, "Fonts"));
+        // Reading the faces needs no device: a worker does it while this thread goes on.
+        var fonts = Path.Combine(context.AssetsRoot, "Fonts");
+        _fontsLoading = Task.Run(() => new FontLibrary(fonts));
         _warmer = new GlyphWarmer(context.GraphicsDevice);
         _white = new Texture2D(context.GraphicsDevice, 1, 1);
         _white.SetData(new[] { Xna.Color.White });
-        _warmer.Prime(_fonts.Get(bold: true, PrimeSize));
-        _warmer.Prime(_fonts.Get(bold: false, PrimeSize));
     }
 
     public void Load(HostContext context)
     {
         Prepare(context);
+        _fonts ??= _fontsLoading!.GetAwaiter().GetResult();
         _context = context;
         var ui = context.World.UI;
         ui.FollowInput = true;
@@ -78,7 +81,10 @@ internal sealed class InterfaceRendererModule : IHostModule
         var screenHeight = ui.ScreenSize.Y;
         _batch.Begin();
         var items = ui.DrawList;
-        for (var i = 0; i < items.Count; i++)
+
+        // Under a cover nothing shows: it is not drawn, only made ready a little each frame for when the cover lifts.
+        var cover = InterfaceCover.Find(items, ui.ScreenSize.X, screenHeight);
+        for (var i = Math.Max(0, cover); i < items.Count; i++)
         {
             var item = items[i];
             if (!item.Graphic.Draws || item.Alpha <= 0f)
@@ -100,6 +106,11 @@ internal sealed class InterfaceRendererModule : IHostModule
         }
 
         _batch.Flush();
+        if (cover > 0)
+        {
+            ReadyHidden(items, cover, screenHeight);
+        }
+
         _warmer?.EndFrame();
         var device = _context.GraphicsDevice;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
@@ -117,6 +128,36 @@ internal sealed class InterfaceRendererModule : IHostModule
         _textures.Clear();
         _white?.Dispose();
         _fonts?.Dispose();
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs and uploads the pictures of the graphics under the cover, a few milliseconds'
+    /// worth a frame, going on where the last frame stopped.
+    /// </summary>
+    private void ReadyHidden(IReadOnlyList<UIDrawItem> items, int cover, float screenHeight)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (var looked = 0; looked < cover && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < HiddenBudgetMs; looked++)
+        {
+            _hiddenCursor = (_hiddenCursor + 1) % cover;
+            var item = items[_hiddenCursor];
+            if (!item.Graphic.Draws || item.Alpha <= 0f)
+            {
+                continue;
+            }
+
+            switch (item.Graphic)
+            {
+                case Image { ActiveSprite: { } sprite }:
+                    _ = Native(sprite.Texture);
+                    break;
+                case Label label when label.FontSize > 0f:
+                    var font = _fonts!.Get(label.Bold, MathF.Max(1f, MathF.Round(label.FontSize * item.Canvas.ScaleFactor)));
+                    _warmer!.Warm(font);
+                    _warmer.Touch(font, label.DisplayText);
+                    break;
+            }
+        }
     }
 
     private static Xna.Rectangle ScreenRect(Rect clip, float scale, float screenHeight)

@@ -54,6 +54,31 @@ public sealed class BlocksPoolTests : TestSession
     }
 
     [Fact]
+    public void IdleTimeBuildsInstancesAheadWhichServeOnlyWhereACloneWouldBeMade()
+    {
+        World.Run(BlocksPool.BuildAheadAfterSeconds / 2);
+        Assert.Equal(0, _pool.InstanceCount("Hill"));
+
+        World.Run(BlocksPool.BuildAheadAfterSeconds);
+        Assert.True(_pool.AllBuiltAhead);
+        Assert.Equal(BlocksPool.CopiesAhead, _pool.InstanceCount("Hill"));
+
+        var first = _pool.GetBlock(_template);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.True(first.surfaceShapes[0].ChunkCount > 0, "the block's surface was not built ahead");
+        Assert.Equal(BlocksPool.CopiesAhead, _pool.InstanceCount("Hill"));
+
+        // A retired instance comes back before the one still waiting; past both, a clone.
+        _pool.Sleep(first);
+        Assert.Same(first, _pool.GetBlock(_template));
+        var second = _pool.GetBlock(_template);
+        Assert.NotSame(first, second);
+        Assert.Equal(BlocksPool.CopiesAhead, _pool.InstanceCount("Hill"));
+        _pool.GetBlock(_template);
+        Assert.Equal(BlocksPool.CopiesAhead + 1, _pool.InstanceCount("Hill"));
+    }
+
+    [Fact]
     public void ABlockOfNoCategoryHasNoQueue()
     {
         var stranger = RoadTestKit.Template(World, RoadTestKit.Flat("Stranger"));

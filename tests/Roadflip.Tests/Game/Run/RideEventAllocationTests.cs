@@ -6,7 +6,8 @@ namespace Roadflip.Tests.Game.Run;
 /// <summary>
 /// The frames of a long autopilot ride in the real game scene on which something happens: a coin picked up
 /// (its sparkle, its chime, its icon flying to the counter), a trick scored (its pop-up, the points counter),
-/// a block placed ahead. The physics library's own allocations are counted apart, as on the steady frames.
+/// a block placed ahead. The physics library's own allocations (its steps, its bodies and fixtures) are counted
+/// apart, as on the steady frames.
 /// </summary>
 [Collection(SceneCollection.Name)]
 public sealed class RideEventAllocationTests
@@ -35,6 +36,27 @@ public sealed class RideEventAllocationTests
         Assert.True(tricks <= 1024, $"the median trick frame allocates {tricks} B: {Describe(first.Tricks)} / {Describe(second.Tricks)}");
     }
 
+    [Fact]
+    public void A_block_placed_ahead_comes_built_from_the_pool_and_allocates_little()
+    {
+        using var game = new GameSceneFixture(autopilot: true, seed: 1);
+
+        // A player on the menu for a moment: the pool builds every block's instances meanwhile.
+        game.World.FindObjectOfType<Autopilot>()!.startDelay = 60f;
+        Assert.True(game.World.RunUntil(() => BlocksPool.Instance!.AllBuiltAhead, 10), "the pool never built its blocks ahead");
+        game.StartRun();
+        var blocks = new EventFrames(game).Ride(200).Blocks;
+
+        // A block's frame and the next, where the physics takes in its colliders; the engine's own making of
+        // bodies and fixtures is counted apart. What is left is mostly the road growing by the block's points.
+        // Every block counts here, first placements included: a percentile, not the maximum, keeps a one-off of
+        // the runtime from deciding.
+        Assert.True(blocks.Count >= 30, $"only {blocks.Count} blocks were placed");
+        var median = Percentile(blocks, 0.5);
+        var high = Percentile(blocks, 0.9);
+        Assert.True(median <= 32 * 1024 && high <= 64 * 1024, $"a block allocates {median} B (median), {high} B (90th percentile): {Describe(blocks)}");
+    }
+
     private static long Percentile(List<long> frames, double at) =>
         frames.Count == 0 ? long.MaxValue : frames.Order().ElementAt((int)(at * (frames.Count - 1)));
 
@@ -59,19 +81,29 @@ public sealed class RideEventAllocationTests
             TricksController.Instance!.tricksUIController!.TrickShown += (_, _, _) => _tricks++;
         }
 
+        private long EngineBytes => _physics.EngineAllocatedBytes + _physics.EngineBuildAllocatedBytes;
+
         public Stretch Ride(double seconds)
         {
             var stretch = new Stretch();
             var frames = (int)Math.Round(seconds * 60);
+            var placed = -1;
             for (var i = 0; i < frames; i++)
             {
                 var (blocks, coins, tricks) = (_blocks, _coins.Plays, _tricks);
-                var engine = _physics.EngineAllocatedBytes;
+                var engine = EngineBytes;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 _game.World.Tick(1f / 60f);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (_physics.EngineAllocatedBytes - engine);
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before - (EngineBytes - engine);
+                if (placed >= 0)
+                {
+                    stretch.Blocks[placed] += bytes;
+                    placed = -1;
+                }
+
                 if (_blocks != blocks)
                 {
+                    placed = stretch.Blocks.Count;
                     stretch.Blocks.Add(bytes);
                 }
                 else if (_tricks != tricks)
