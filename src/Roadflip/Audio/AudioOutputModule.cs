@@ -21,16 +21,16 @@ internal sealed class AudioOutputModule : IHostModule
     private int _nextPcm;
     private AudioSystem? _audio;
     private DynamicSoundEffectInstance? _stream;
-    private bool _opened;
+    private Task? _opening;
 
     public void Prepare(HostContext context)
     {
-        if (_opened)
-        {
-            return;
-        }
+        // Opening the sound device takes a while and needs nothing of the window: a worker does it meanwhile.
+        _opening ??= Task.Run(Open);
+    }
 
-        _opened = true;
+    private void Open()
+    {
         for (var i = 0; i < _pcm.Length; i++)
         {
             _pcm[i] = new byte[_mix.Length * sizeof(short)];
@@ -51,6 +51,7 @@ internal sealed class AudioOutputModule : IHostModule
     public void Load(HostContext context)
     {
         Prepare(context);
+        _opening!.GetAwaiter().GetResult();
         _audio = context.World.Audio;
         if (_stream is null)
         {

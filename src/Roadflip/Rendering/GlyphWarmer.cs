@@ -13,7 +13,7 @@ namespace Roadflip.Rendering;
 /// font is drawn. The font atlas otherwise grows (and allocates) the first time each glyph appears, so a
 /// counter or timer would allocate on the frames its text changes. Every digit pair is drawn too, which
 /// fills the font's kerning cache for numbers. The quads go nowhere. Fonts met in the first frame are
-/// warmed after it, one a frame, so the warming does not hold up the first picture.
+/// warmed after it, a little each frame, so the warming does not hold up the first picture.
 /// </summary>
 internal sealed class GlyphWarmer : IFontStashRenderer2
 {
@@ -60,18 +60,6 @@ internal sealed class GlyphWarmer : IFontStashRenderer2
         else
         {
             _waiting.Enqueue(font);
-        }
-    }
-
-    /// <summary>
-    /// Rasterises the warm text at one size before anything is drawn: the face's tables, the rasteriser
-    /// and the atlas texture are then ready, and the first frame only adds the glyphs it shows.
-    /// </summary>
-    public void Prime(DynamicSpriteFont font)
-    {
-        if (_warmed.Add(font))
-        {
-            font.DrawText(this, s_warmText, XnaVector2.Zero, XnaColor.White);
         }
     }
 

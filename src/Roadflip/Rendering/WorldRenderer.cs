@@ -33,6 +33,7 @@ internal sealed class WorldRenderer : IHostModule
     private GeometryBatch _batch = null!;
     private TextureCache _textures = null!;
     private WorldTextDrawer? _text;
+    private Task<WorldTextDrawer>? _textLoading;
     private Texture2D _white = null!;
     private Texture _softDot = null!;
     private Vector2[] _trailPositions = new Vector2[256];
@@ -52,6 +53,12 @@ internal sealed class WorldRenderer : IHostModule
     private readonly Microsoft.Xna.Framework.Rectangle[] _pieces = new Microsoft.Xna.Framework.Rectangle[ScissorPieces.MaxPieces];
     private RasterizerState _scissored = null!;
     private bool _prepared;
+    private Texture[] _sceneTextures = [];
+    private int _sceneNext;
+    private Task<PreparedUpload[]>? _scenePrepared;
+
+    // What a frame behind the start-up black screen spends uploading the world's pictures.
+    private const double SceneUploadBudgetMs = 6.0;
     private Queue<string>? _preparedNames;
 
     public int DrawOrder => 0;
@@ -87,17 +94,30 @@ internal sealed class WorldRenderer : IHostModule
         // Screen fractions, (0, 0) bottom-left to (1, 1) top-right, onto clip space.
         _screenProjection = new XnaMatrix(2f, 0f, 0f, 0f, 0f, 2f, 0f, 0f, 0f, 0f, 0f, 0f, -1f, -1f, 0f, 1f);
 
+        // Reading the faces needs no device: a worker does it while this thread goes on.
         var fonts = Path.Combine(context.AssetsRoot, "Fonts");
+        var device = _device;
+        var batch = _batch;
+        _textLoading = Task.Run(() => new WorldTextDrawer(device, batch, fonts));
+        _prepared = true;
+    }
+
+    private void JoinText()
+    {
+        if (_textLoading is not { } loading)
+        {
+            return;
+        }
+
+        _textLoading = null;
         try
         {
-            _text = new WorldTextDrawer(_device, _batch, fonts);
+            _text = loading.GetAwaiter().GetResult();
         }
         catch (IOException e)
         {
-            Log.Error($"World text is off: the fonts could not be read from {fonts}: {e.Message}");
+            Log.Error($"World text is off: the fonts could not be read: {e.Message}");
         }
-
-        _prepared = true;
     }
 
     /// <summary>Uploads one picture the workers have painted, so the first frame finds it on the device.</summary>
@@ -134,7 +154,8 @@ internal sealed class WorldRenderer : IHostModule
     {
         Prepare(context);
         _world = context.World;
-        UploadSceneTextures();
+        JoinText();
+        CollectSceneTextures();
         foreach (var name in SpriteRegistry.Names)
         {
             _uploadAhead.Enqueue((name, 0));
@@ -156,13 +177,23 @@ internal sealed class WorldRenderer : IHostModule
 
         _device.Clear(XnaConvert.Opaque(camera.BackgroundColor));
         _coverage?.AddClear();
-        if (_frame == 0 && IsCovered(viewport))
+        if ((_frame == 0 || SceneTexturesPending) && IsCovered(viewport))
         {
-            // The first frame is all interface (the start-up black screen): the world is drawn from the next one
-            // on, still unseen, so its first, slowest drawing does not hold up the first picture.
-            _frame++;
-            UploadAhead();
+            // The first frame itself only clears; the uploads begin with the next.
+            // The world is hidden behind the interface (the start-up black screen): its pictures go up a few
+            // a frame, and it is drawn, still unseen, once they are all there, so neither the uploads nor its
+            // first, slowest drawing hold up a frame.
+            if (_frame++ > 0)
+            {
+                UploadSceneTextures(SceneUploadBudgetMs);
+            }
+
             return;
+        }
+
+        if (SceneTexturesPending)
+        {
+            UploadSceneTextures(double.PositiveInfinity);
         }
 
         _device.BlendState = BlendState.AlphaBlend;
@@ -258,10 +289,14 @@ internal sealed class WorldRenderer : IHostModule
     /// Uploads the pictures of the renderers already in the scene, so one first shown later (confetti
     /// waiting for a gate, a sprite switched on) does not upload and allocate in the middle of a ride.
     /// </summary>
-    private void UploadSceneTextures()
+    /// <summary>
+    /// The pictures the scene's renderers show, to go up before the world is first drawn; their pixels are
+    /// made ready on workers from here on.
+    /// </summary>
+    private void CollectSceneTextures()
     {
-        var pending = new List<Texture>();
         var renderers = _world.Tracked<Renderer>();
+        var pending = new List<Texture>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var texture = renderers[i] switch
@@ -279,17 +314,44 @@ internal sealed class WorldRenderer : IHostModule
             }
         }
 
-        UploadAll(pending);
+        _sceneTextures = pending.ToArray();
+        _sceneNext = 0;
+        var textures = _sceneTextures;
+        _scenePrepared = Task.Run(() =>
+        {
+            var prepared = new PreparedUpload[textures.Length];
+            Parallel.For(0, textures.Length, i => prepared[i] = TextureCache.Prepare(textures[i]));
+            return prepared;
+        });
     }
 
-    private void UploadAll(List<Texture> pending)
+    private bool SceneTexturesPending => _sceneNext < _sceneTextures.Length;
+
+    /// <summary>
+    /// Copies the scene's pictures up once their pixels are ready: all of them, waiting for the workers, or
+    /// (behind the black screen) only as many as fit in the time given and only when the workers are done.
+    /// </summary>
+    private void UploadSceneTextures(double budgetMs)
     {
-        // The pixels are made ready side by side on workers; only copying them up needs this thread.
-        var prepared = new PreparedUpload[pending.Count];
-        Parallel.For(0, pending.Count, i => prepared[i] = TextureCache.Prepare(pending[i]));
-        for (var i = 0; i < pending.Count; i++)
+        if (_scenePrepared is not { } preparing || (!preparing.IsCompleted && !double.IsPositiveInfinity(budgetMs)))
         {
-            _textures.Upload(pending[i], prepared[i]);
+            return;
+        }
+
+        var prepared = preparing.GetAwaiter().GetResult();
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (SceneTexturesPending && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+        {
+            var i = _sceneNext++;
+            if (!_textures.IsCurrent(_sceneTextures[i], out _))
+            {
+                _textures.Upload(_sceneTextures[i], prepared[i]);
+            }
+        }
+
+        if (!SceneTexturesPending)
+        {
+            _scenePrepared = null;
         }
     }
 

@@ -23,6 +23,7 @@ internal sealed class InterfaceRendererModule : IHostModule
     private HostContext? _context;
     private InterfaceBatch? _batch;
     private FontLibrary? _fonts;
+    private Task<FontLibrary>? _fontsLoading;
     private GlyphWarmer? _warmer;
     private Texture2D? _white;
     private int _hiddenCursor = -1;
@@ -31,9 +32,6 @@ internal sealed class InterfaceRendererModule : IHostModule
     private const double HiddenBudgetMs = 3.0;
 
     public int DrawOrder => 100;
-
-    // A size captions are often shown at in a window of the default size.
-    private const float PrimeSize = 24f;
 
 
     public void Prepare(HostContext context)
@@ -44,17 +42,18 @@ internal sealed class InterfaceRendererModule : IHostModule
         }
 
         _batch = new InterfaceBatch(context.GraphicsDevice) { Coverage = context.Coverage };
-        _fonts = new FontLibrary(Path.Combine(context.AssetsRoot, "Fonts"));
+        // Reading the faces needs no device: a worker does it while this thread goes on.
+        var fonts = Path.Combine(context.AssetsRoot, "Fonts");
+        _fontsLoading = Task.Run(() => new FontLibrary(fonts));
         _warmer = new GlyphWarmer(context.GraphicsDevice);
         _white = new Texture2D(context.GraphicsDevice, 1, 1);
         _white.SetData(new[] { Xna.Color.White });
-        _warmer.Prime(_fonts.Get(bold: true, PrimeSize));
-        _warmer.Prime(_fonts.Get(bold: false, PrimeSize));
     }
 
     public void Load(HostContext context)
     {
         Prepare(context);
+        _fonts ??= _fontsLoading!.GetAwaiter().GetResult();
         _context = context;
         var ui = context.World.UI;
         ui.FollowInput = true;
