@@ -40,6 +40,7 @@ public class SpeedSign : BlockPart
     public float readoutLinger = 0.8f;
 
     private BaseSpeedometer? _readoutOn;
+    private Action? _endReadout;
 
     private bool _bandWarned;
 
@@ -109,7 +110,7 @@ public class SpeedSign : BlockPart
         measured = true;
         if (_readoutOn is not null)
         {
-            Delay(readoutLinger, EndReadout);
+            Delay(readoutLinger, _endReadout ??= EndReadout);
         }
 
         var v = GameUIController.Instance?.adjustedSpeed ?? 0f;
@@ -119,7 +120,6 @@ public class SpeedSign : BlockPart
             sparrowText.Text = text;
         }
 
-        Log.Info($"Speed trap '{Name}' measured {v.ToString(CultureInfo.InvariantCulture)} (target {targetSpeed.ToString(CultureInfo.InvariantCulture)}).");
         if (!TryGrade(v, out var points, out var success))
         {
             return;
@@ -133,7 +133,6 @@ public class SpeedSign : BlockPart
         var tricks = TricksController.Instance;
         tricks?.MakeTrick("SPEED", MathF.Floor(points));
         tricks?.SpeedTrap(targetSpeed, v, success);
-        Log.Info($"Speed trap '{Name}' readout: {text}.");
     }
 
     /// <summary>
@@ -203,7 +202,11 @@ public class SpeedSign : BlockPart
         }
     }
 
-    private static string FormatSpeed(float speed) => speed.ToString("F0", CultureInfo.InvariantCulture);
+    // The usual readings come from the shared number texts, rounded as "F0" rounds (an exact half to even).
+    private static string FormatSpeed(float speed) =>
+        speed >= 0f && speed < 999.5f
+            ? NumberTexts.Text((int)MathF.Round(speed, MidpointRounding.ToEven))
+            : speed.ToString("F0", CultureInfo.InvariantCulture);
 
     // A fall-off without width (a badly authored band) counts as its own edge instead of dividing by zero.
     private static float Slope(float numerator, float width) => width > 0f ? numerator / width : 0f;

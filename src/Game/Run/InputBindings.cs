@@ -14,6 +14,10 @@ public static class InputBindings
     // Built once, so reading a binding every frame builds no strings.
     private static readonly string[] s_keyKeys = Names("Key");
     private static readonly string[] s_padKeys = Names("Pad");
+    private static readonly Key[] s_boundKeys = new Key[Actions.Length];
+    private static readonly GamepadButtons[] s_boundPads = new GamepadButtons[Actions.Length];
+    private static SettingsStore? s_readFrom;
+    private static int s_readVersion;
 
     private static readonly Key[] s_reservedKeys =
         [Key.None, Key.Escape, Key.Enter, Key.KeypadEnter, Key.Tab, Key.F11, Key.LeftAlt, Key.RightAlt];
@@ -54,14 +58,35 @@ public static class InputBindings
 
     public static Key KeyFor(InputAction action)
     {
-        var stored = (Key)Settings.GetInt(s_keyKeys[(int)action], (int)DefaultKey(action));
-        return IsKey(stored) && !IsReserved(stored) ? stored : DefaultKey(action);
+        ReadBindings();
+        return s_boundKeys[(int)action];
     }
 
     public static GamepadButtons PadFor(InputAction action)
     {
-        var stored = (GamepadButtons)Settings.GetInt(s_padKeys[(int)action], (int)DefaultPad(action));
-        return IsSingleButton(stored) && stored != GamepadButtons.Back ? stored : DefaultPad(action);
+        ReadBindings();
+        return s_boundPads[(int)action];
+    }
+
+    // The loop asks for every binding every frame: they are read from the settings again only once those change.
+    private static void ReadBindings()
+    {
+        var store = Settings.Current;
+        if (ReferenceEquals(store, s_readFrom) && store.Version == s_readVersion)
+        {
+            return;
+        }
+
+        foreach (var action in Actions)
+        {
+            var key = (Key)store.GetInt(s_keyKeys[(int)action], (int)DefaultKey(action));
+            s_boundKeys[(int)action] = IsKey(key) && !IsReserved(key) ? key : DefaultKey(action);
+            var pad = (GamepadButtons)store.GetInt(s_padKeys[(int)action], (int)DefaultPad(action));
+            s_boundPads[(int)action] = IsSingleButton(pad) && pad != GamepadButtons.Back ? pad : DefaultPad(action);
+        }
+
+        s_readFrom = store;
+        s_readVersion = store.Version;
     }
 
     public static bool IsReserved(Key key) => Array.IndexOf(s_reservedKeys, key) >= 0;

@@ -118,7 +118,7 @@ public sealed class TricksController : Component
         _nextFrontFlipAngle = FullTurn;
         _nextBackFlipAngle = -FullTurn;
         tricks = NewTallies();
-        speedtrapDatas = new List<RunStats.SpeedtrapData>();
+        speedtrapDatas = new List<RunStats.SpeedtrapData>(16);
     }
 
     /// <summary>The bike was put back upright: the flip window is centred on zero again; the score carries on.</summary>

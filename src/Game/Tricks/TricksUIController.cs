@@ -24,6 +24,7 @@ public class TricksUIController : Component
     private float _currentTotalPoints;
     private float _targetTotalPoints;
     private Routine? _counting;
+    private CountUp? _countUp;
     private int _shownPoints = -1;
 
     /// <summary>Raised for every trick heard: its name, its points and the total the display now heads to.</summary>
@@ -47,7 +48,6 @@ public class TricksUIController : Component
     public void PrepareForRun()
     {
         StopRoutine(_counting);
-        _counting = null;
         _showingOneShot = false;
         _currentTotalPoints = 0f;
         _targetTotalPoints = 0f;
@@ -60,7 +60,6 @@ public class TricksUIController : Component
     public void OnShotTrick(string name, float trickPoints)
     {
         StopRoutine(_counting);
-        _counting = null;
         ShowPopUp(name, trickPoints);
         _targetTotalPoints += trickPoints;
         ShotCount++;
@@ -69,7 +68,8 @@ public class TricksUIController : Component
         TrickShown?.Invoke(name, trickPoints, _targetTotalPoints);
         if (IsActiveAndEnabled)
         {
-            _counting = StartRoutine(AddTotalPoints());
+            // Every trick restarts the count: one routine and one counter serve them all.
+            _counting = _counting is null ? StartRoutine(AddTotalPoints()) : RestartRoutine(_counting, AddTotalPoints());
         }
         else
         {
@@ -135,18 +135,59 @@ public class TricksUIController : Component
     /// <summary>Counts the shown total up to the target, one step per frame, in scaled time.</summary>
     public IEnumerator AddTotalPoints()
     {
-        _showingOneShot = true;
-        var rate = (_targetTotalPoints - _currentTotalPoints) / MathF.Max(totalAnimationTime, 1e-3f);
-        while (_currentTotalPoints < _targetTotalPoints)
+        var count = _countUp ??= new CountUp(this);
+        count.Begin();
+        return count;
+    }
+
+    /// <summary>
+    /// The count as a routine body that can be begun again, so a trick makes no new one: each step adds the
+    /// frame's share of the rate while the shown total is below the target, then settles on it.
+    /// </summary>
+    private sealed class CountUp(TricksUIController display) : IEnumerator
+    {
+        private float _rate;
+        private bool _begun;
+        private bool _done;
+
+        public object? Current => null;
+
+        public void Begin()
         {
-            _currentTotalPoints += Time.DeltaTime * rate;
-            ShowTotal(MathF.Min(_currentTotalPoints, _targetTotalPoints));
-            yield return null;
+            _begun = false;
+            _done = false;
         }
 
-        _currentTotalPoints = _targetTotalPoints;
-        ShowTotal(_currentTotalPoints);
-        _showingOneShot = false;
+        public bool MoveNext()
+        {
+            if (_done)
+            {
+                return false;
+            }
+
+            var d = display;
+            if (!_begun)
+            {
+                _begun = true;
+                d._showingOneShot = true;
+                _rate = (d._targetTotalPoints - d._currentTotalPoints) / MathF.Max(d.totalAnimationTime, 1e-3f);
+            }
+
+            if (d._currentTotalPoints < d._targetTotalPoints)
+            {
+                d._currentTotalPoints += d.Time.DeltaTime * _rate;
+                d.ShowTotal(MathF.Min(d._currentTotalPoints, d._targetTotalPoints));
+                return true;
+            }
+
+            d._currentTotalPoints = d._targetTotalPoints;
+            d.ShowTotal(d._currentTotalPoints);
+            d._showingOneShot = false;
+            _done = true;
+            return false;
+        }
+
+        public void Reset() => Begin();
     }
 
     private void ShowTotal(float points)

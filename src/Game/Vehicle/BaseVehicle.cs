@@ -48,6 +48,7 @@ public class BaseVehicle : Component
     public Roadflip.Platform.Audio.AudioSource? engineSource;
 
     private readonly List<DelayedCall> _graceDelays = new();
+    private Action? _endGrace;
     private readonly List<DelayedCall> _boostTimers = new();
     private float _assetBoost;
 
@@ -266,7 +267,7 @@ public class BaseVehicle : Component
                 PruneGraceDelays();
                 if (_graceDelays.Count == 0)
                 {
-                    _graceDelays.Add(Delay(GroundGraceSeconds, () => isOnGroundDelayed = false));
+                    _graceDelays.Add(Delay(GroundGraceSeconds, _endGrace ??= () => isOnGroundDelayed = false));
                 }
             }
 

@@ -10,7 +10,7 @@ public sealed class Curve
 {
     private readonly CurveKey[] _keys;
 
-    public Curve(params CurveKey[] keys) => _keys = keys.OrderBy(static k => k.Time).ToArray();
+    public Curve(params CurveKey[] keys) => _keys = KeyOrder.ByTime(keys, static k => k.Time);
 
     /// <summary>Ease in and out between keys instead of straight lines.</summary>
     public bool Smooth { get; init; }

@@ -43,16 +43,22 @@ public sealed class Gradient
         }
 
         var step = colors.Length == 1 ? 0f : 1f / (colors.Length - 1);
-        return new Gradient(
-            colors.Select((c, i) => new GradientColorKey(c, i * step)),
-            colors.Select((c, i) => new GradientAlphaKey(c.A, i * step)));
+        var colorKeys = new GradientColorKey[colors.Length];
+        var alphaKeys = new GradientAlphaKey[colors.Length];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            colorKeys[i] = new GradientColorKey(colors[i], i * step);
+            alphaKeys[i] = new GradientAlphaKey(colors[i].A, i * step);
+        }
+
+        return new Gradient(colorKeys, alphaKeys);
     }
 
     /// <summary>Replaces the keys; they are kept sorted by position.</summary>
     public void SetKeys(IEnumerable<GradientColorKey> colorKeys, IEnumerable<GradientAlphaKey> alphaKeys)
     {
-        _colorKeys = colorKeys.OrderBy(static k => k.Time).ToArray();
-        _alphaKeys = alphaKeys.OrderBy(static k => k.Time).ToArray();
+        _colorKeys = KeyOrder.ByTime(colorKeys, static k => k.Time);
+        _alphaKeys = KeyOrder.ByTime(alphaKeys, static k => k.Time);
     }
 
     public Color Evaluate(float t)

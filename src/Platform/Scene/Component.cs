@@ -73,6 +73,18 @@ public abstract class Component
     /// <summary>Starts a stepwise routine now; it runs until its first wait in this call.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Scheduler.StartRoutine(this, routine);
 
+    /// <summary>Runs <paramref name="body"/> again on a routine this component started before, instead of on a new one.</summary>
+    public Routine RestartRoutine(Routine routine, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (routine.Owner != this)
+        {
+            throw new ArgumentException("Only the component that started a routine can run it again.", nameof(routine));
+        }
+
+        return World.Scheduler.Restart(routine, body);
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null)

@@ -24,6 +24,20 @@ public sealed class Routine
 
     internal Routine? Awaited { get; set; }
 
+    /// <summary>Held in its scheduler's list (a finished routine leaves it at the end of the frame).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Starts over with <paramref name="body"/>, as a new routine would.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        _stack.Clear();
+        _stack.Push(body);
+        IsRunning = true;
+        LastAdvancedFrame = -1;
+        CurrentWait = null;
+        Awaited = null;
+    }
+
     internal void Stop()
     {
         IsRunning = false;

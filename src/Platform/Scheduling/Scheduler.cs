@@ -44,6 +44,36 @@ public sealed class Scheduler : IWorldSystem
         }
 
         _routines.Add(routine);
+        routine.Listed = true;
+        Advance(routine);
+        return routine;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="body"/> on <paramref name="routine"/> (stopped first if it still runs) exactly as
+    /// <see cref="StartRoutine"/> runs it on a new one: for an owner that starts the same work again and
+    /// again, such as a counter restarted by every score, and would otherwise make a routine each time.
+    /// </summary>
+    public Routine Restart(Routine routine, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        ArgumentNullException.ThrowIfNull(body);
+        routine.Stop();
+        var owner = routine.Owner;
+        if (!owner.IsLiveEnabled && owner.GameObjectOrNull is { IsLive: false })
+        {
+            return routine;
+        }
+
+        routine.Restart(body);
+
+        // One still listed (stopped this frame) keeps its place; it was advanced now, so this frame skips it.
+        if (!routine.Listed)
+        {
+            _routines.Add(routine);
+            routine.Listed = true;
+        }
+
         Advance(routine);
         return routine;
     }
@@ -169,7 +199,16 @@ public sealed class Scheduler : IWorldSystem
             Advance(r);
         }
 
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning)
+            {
+                return false;
+            }
+
+            r.Listed = false;
+            return true;
+        });
     }
 
     /// <summary>

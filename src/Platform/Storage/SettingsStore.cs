@@ -40,6 +40,9 @@ public sealed class SettingsStore
     /// <summary>True while changes have not reached the file.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Changes whenever a value does, so a reader may keep what it read until then.</summary>
+    public int Version { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0) =>
         _ints.TryGetValue(CheckKey(key), out var value) ? value : defaultValue;
 
@@ -66,6 +69,7 @@ public sealed class SettingsStore
         _strings.Remove(key);
         _ints[key] = value;
         IsDirty = true;
+        Version++;
     }
 
     public void SetFloat(string key, float value)
@@ -79,6 +83,7 @@ public sealed class SettingsStore
         _strings.Remove(key);
         _floats[key] = value;
         IsDirty = true;
+        Version++;
     }
 
     public void SetString(string key, string value)
@@ -93,13 +98,18 @@ public sealed class SettingsStore
         _floats.Remove(key);
         _strings[key] = value;
         IsDirty = true;
+        Version++;
     }
 
     public void DeleteKey(string key)
     {
         CheckKey(key);
         var removed = _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
-        IsDirty |= removed;
+        if (removed)
+        {
+            IsDirty = true;
+            Version++;
+        }
     }
 
     public void DeleteAll()
@@ -113,6 +123,7 @@ public sealed class SettingsStore
         _floats.Clear();
         _strings.Clear();
         IsDirty = true;
+        Version++;
     }
 
     /// <summary>

@@ -53,6 +53,9 @@ public sealed class CoinPickupEffect : Component
         // A gem rings a fifth higher, so a rare pickup is heard as one; its own source keeps a soft chime
         // that is still sounding at its pitch.
         effect._hardAudio = go.AddComponent(new AudioSource { Pitch = 1.5f });
+
+        // Made with the effect, when the road is built, rather than by the first pickup in the middle of a ride.
+        effect._chime = SoundLibrary.CoinPickup();
         return effect;
     }
 
@@ -68,8 +71,7 @@ public sealed class CoinPickupEffect : Component
 
         if ((currency == CurrencyType.HardCurrency ? _hardAudio : _softAudio) is { } audio)
         {
-            _chime ??= SoundLibrary.CoinPickup();
-            audio.PlayOneShot(_chime, 0.8f);
+            audio.PlayOneShot(_chime ??= SoundLibrary.CoinPickup(), 0.8f);
         }
     }
 

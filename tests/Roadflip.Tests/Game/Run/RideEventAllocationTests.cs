@@ -33,7 +33,8 @@ public sealed class RideEventAllocationTests
         var coinsHigh = Math.Min(Percentile(first.Coins, 0.9), Percentile(second.Coins, 0.9));
         Assert.True(coins == 0 && coinsHigh <= 1024, $"coin frames allocate (median {coins} B, 90th percentile {coinsHigh} B): {Describe(first.Coins)} / {Describe(second.Coins)}");
         var tricks = Math.Min(Percentile(first.Tricks, 0.5), Percentile(second.Tricks, 0.5));
-        Assert.True(tricks <= 1024, $"the median trick frame allocates {tricks} B: {Describe(first.Tricks)} / {Describe(second.Tricks)}");
+        var tricksHigh = Math.Min(Percentile(first.Tricks, 0.9), Percentile(second.Tricks, 0.9));
+        Assert.True(tricks == 0 && tricksHigh <= 1024, $"trick frames allocate (median {tricks} B, 90th percentile {tricksHigh} B): {Describe(first.Tricks)} / {Describe(second.Tricks)}");
     }
 
     [Fact]

@@ -33,6 +33,33 @@ public class GradientTests
     }
 
     [Fact]
+    public void Keys_at_one_time_keep_the_order_given_so_a_hard_step_stays_a_step()
+    {
+        // Red up to the middle, then blue: two keys at 0.5, given after the end keys.
+        var g = new Gradient([
+            new GradientColorKey(Color.Blue, 1f),
+            new GradientColorKey(Color.Red, 0.5f),
+            new GradientColorKey(Color.Blue, 0.5f),
+            new GradientColorKey(Color.Red, 0f),
+        ]);
+
+        Assert.Equal([0f, 0.5f, 0.5f, 1f], g.ColorKeys.Select(k => k.Time));
+        Assert.Equal(Color.Red with { A = 1f }, g.Evaluate(0.49f));
+        Assert.Equal(Color.Blue with { A = 1f }, g.Evaluate(0.51f));
+    }
+
+    [Fact]
+    public void A_curve_sorts_its_keys_without_touching_the_array_it_was_given()
+    {
+        var given = new[] { new CurveKey(1f, 0f), new CurveKey(0f, 2f), new CurveKey(0.5f, 1.5f) };
+        var curve = new Curve(given);
+
+        Assert.Equal([0f, 0.5f, 1f], curve.Keys.Select(k => k.Time));
+        Assert.Equal(1.75f, curve.Evaluate(0.25f), 4);
+        Assert.Equal(1f, given[0].Time);
+    }
+
+    [Fact]
     public void Fixed_mode_holds_the_key_that_ends_each_span()
     {
         var g = new Gradient([new GradientColorKey(Color.Red, 0.3f), new GradientColorKey(Color.Blue, 0.6f)]) { Mode = GradientMode.Fixed };

@@ -249,6 +249,48 @@ public class SchedulerTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_restarted_routine_runs_its_new_body_as_a_new_routine_would(bool whileRunning)
+    {
+        var (world, host) = Build();
+        var steps = new List<string>();
+        var routine = host.StartRoutine(Steps(steps, "a", 2));
+        if (!whileRunning)
+        {
+            world.Run(0.1);
+            Assert.False(routine.IsRunning);
+        }
+
+        steps.Clear();
+        var frame = world.Time.FrameCount;
+        Assert.Same(routine, host.RestartRoutine(routine, Steps(steps, "b", 3)));
+
+        // The first step at once, then one a frame; nothing is left of the old body.
+        Assert.Equal(["b0"], steps);
+        world.Tick(Frame);
+        world.Tick(Frame);
+        Assert.Equal(["b0", "b1", "b2"], steps);
+        world.Run(0.1);
+        Assert.Equal(["b0", "b1", "b2"], steps);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, world.Scheduler.RunningRoutineCount);
+        Assert.True(world.Time.FrameCount > frame);
+
+        var other = world.CreateObject("other").AddComponent<Host>();
+        Assert.Throws<ArgumentException>(() => other.RestartRoutine(routine, Steps(steps, "c", 1)));
+    }
+
+    private static IEnumerator Steps(List<string> log, string name, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            log.Add(name + i);
+            yield return null;
+        }
+    }
+
     private static IEnumerator WaitThen(Wait wait, Action then)
     {
         yield return wait;
