@@ -395,7 +395,7 @@ internal sealed class WindowHost : Game
         {
             var updateMs = (_updateEnd - _lastFrameStart) * 1000.0 / Stopwatch.Frequency;
             var gc = collections != _collections ? $", {GC.CollectionCount(2)} full collections so far" : "";
-            Log.Debug($"Frame {_framesDrawn} at {_session.World.Time.UnscaledTime:F2} s took {workMs:F0} ms (update {updateMs:F0}, draw {workMs - updateMs:F0}{gc})).");
+            Log.Debug($"Frame {_framesDrawn} at {_session.World.Time.UnscaledTime:F2} s took {workMs:F0} ms (update {updateMs:F0}, draw {workMs - updateMs:F0}{gc}).");
         }
 
         _collections = collections;

@@ -49,18 +49,23 @@ internal sealed class TextureCache : IDisposable
     {
         var version = texture.Version;
         var source = texture.Pixels;
-        var premultiplied = new byte[source.Length];
+
+        // Pictures are large and go up once: their buffers come back to the pool after the upload, so a start
+        // that uploads a hundred megabytes of them does not leave that much garbage for the collector.
+        var premultiplied = System.Buffers.ArrayPool<byte>.Shared.Rent(source.Length);
         Premultiply(source, premultiplied);
         return new PreparedUpload(premultiplied, TextureFacts.Inspect(source, texture.Width, texture.Height), version);
     }
 
-    /// <summary>The quick half, on the drawing thread.</summary>
+    /// <summary>The quick half, on the drawing thread; the prepared pixels go back to the pool, so use them once.</summary>
     public void Upload(Texture texture, PreparedUpload prepared)
     {
         if (!IsCurrent(texture, out _))
         {
             Upload(texture, prepared.Pixels, prepared.Facts, prepared.Version);
         }
+
+        System.Buffers.ArrayPool<byte>.Shared.Return(prepared.Pixels);
     }
 
     private Texture2D Upload(Texture texture, byte[] premultiplied, TextureFacts facts, int version)
@@ -80,6 +85,7 @@ internal sealed class TextureCache : IDisposable
         return gpu;
     }
 
+    // The target may be longer than the source (a pooled buffer); only the source's length is written.
     private static void Premultiply(byte[] source, byte[] target)
     {
         for (var i = 0; i < source.Length; i += 4)

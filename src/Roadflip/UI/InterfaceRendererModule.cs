@@ -326,7 +326,9 @@ internal sealed class InterfaceRendererModule : IHostModule
         cached.Native?.Dispose();
         var native = new Texture2D(_context!.GraphicsDevice, texture.Width, texture.Height);
         var src = texture.Pixels;
-        var data = new byte[src.Length];
+
+        // A picture goes up once; its buffer is the pool's again right after.
+        var data = System.Buffers.ArrayPool<byte>.Shared.Rent(src.Length);
         for (var i = 0; i < src.Length; i += 4)
         {
             // Uploaded premultiplied, like the font atlases, so one blend state serves both.
@@ -337,7 +339,8 @@ internal sealed class InterfaceRendererModule : IHostModule
             data[i + 3] = a;
         }
 
-        native.SetData(data);
+        native.SetData(data, 0, src.Length);
+        System.Buffers.ArrayPool<byte>.Shared.Return(data);
         _textures[texture] = (native, texture.Version);
         return native;
     }
