@@ -45,6 +45,7 @@ internal sealed class WindowHost : Game
     private long _pendingFrameTicks;
     private long _updateEnd;
     private int _framesDrawn;
+    private int _collections;
     private bool _vsyncWanted = true;
 
     /// <summary>Opens the window (hidden until <see cref="Game.Run()"/>); the session joins with <see cref="Attach"/> before it runs.</summary>
@@ -389,11 +390,15 @@ internal sealed class WindowHost : Game
 
         var now = Stopwatch.GetTimestamp();
         var workMs = (now - _lastFrameStart) * 1000.0 / Stopwatch.Frequency;
+        var collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
         if (workMs > 16)
         {
             var updateMs = (_updateEnd - _lastFrameStart) * 1000.0 / Stopwatch.Frequency;
-            Log.Debug($"Frame {_framesDrawn} at {_session.World.Time.UnscaledTime:F2} s took {workMs:F0} ms (update {updateMs:F0}, draw {workMs - updateMs:F0}).");
+            var gc = collections != _collections ? $", {GC.CollectionCount(2)} full collections so far" : "";
+            Log.Debug($"Frame {_framesDrawn} at {_session.World.Time.UnscaledTime:F2} s took {workMs:F0} ms (update {updateMs:F0}, draw {workMs - updateMs:F0}{gc})).");
         }
+
+        _collections = collections;
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

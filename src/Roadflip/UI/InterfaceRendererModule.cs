@@ -27,6 +27,11 @@ internal sealed class InterfaceRendererModule : IHostModule
     private GlyphWarmer? _warmer;
     private Texture2D? _white;
     private int _hiddenCursor = -1;
+    private int _drawnFrames;
+    private readonly Queue<Graphic> _ahead = new();
+
+    // What a frame spends readying graphics not shown yet.
+    private const double AheadBudgetMs = 2.0;
 
     // What a covered frame spends on readying the graphics under the cover.
     private const double HiddenBudgetMs = 3.0;
@@ -56,6 +61,14 @@ internal sealed class InterfaceRendererModule : IHostModule
         _fonts ??= _fontsLoading!.GetAwaiter().GetResult();
         _context = context;
         var ui = context.World.UI;
+        foreach (var graphic in context.World.FindObjectsOfType<Graphic>(includeInactive: true))
+        {
+            if (graphic is Image or Label)
+            {
+                _ahead.Enqueue(graphic);
+            }
+        }
+
         ui.FollowInput = true;
         ui.SetScreenSize(context.BackBufferWidth, context.BackBufferHeight);
     }
@@ -110,7 +123,12 @@ internal sealed class InterfaceRendererModule : IHostModule
         {
             ReadyHidden(items, cover, screenHeight);
         }
+        else if (_drawnFrames > 0)
+        {
+            ReadyAhead(ui);
+        }
 
+        _drawnFrames++;
         _warmer?.EndFrame();
         var device = _context.GraphicsDevice;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
@@ -155,6 +173,35 @@ internal sealed class InterfaceRendererModule : IHostModule
                     var font = _fonts!.Get(label.Bold, MathF.Max(1f, MathF.Round(label.FontSize * item.Canvas.ScaleFactor)));
                     _warmer!.Warm(font);
                     _warmer.Touch(font, label.DisplayText);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Uploads the pictures and warms the faces of every graphic of the scene, shown or not (the ride's
+    /// panel on the menu), a little each frame, so the frame that first shows them does not stall.
+    /// </summary>
+    private void ReadyAhead(UISystem ui)
+    {
+        if (_ahead.Count == 0)
+        {
+            return;
+        }
+
+        var scale = ui.Canvases.Count > 0 ? ui.Canvases[0].ScaleFactor : 1f;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_ahead.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < AheadBudgetMs)
+        {
+            switch (_ahead.Dequeue())
+            {
+                case { IsDestroyed: true }:
+                    break;
+                case Image { ActiveSprite: { } sprite }:
+                    _ = Native(sprite.Texture);
+                    break;
+                case Label label when label.FontSize > 0f:
+                    _warmer!.Warm(_fonts!.Get(label.Bold, MathF.Max(1f, MathF.Round(label.FontSize * scale))));
                     break;
             }
         }
