@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Roadflip.Platform.Scene;
 using EngineWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Vector2 = System.Numerics.Vector2;
 
@@ -17,6 +18,7 @@ internal sealed class ColliderFixtures
     private readonly List<Rigidbody> _massQueue = new();
     private readonly ShapeBuilder _builder = new();
     private int _nextColliderId;
+    private long _followedAtChanges = -1;
 
     public ColliderFixtures(EngineWorld engine) => _engine = engine;
 
@@ -67,6 +69,14 @@ internal sealed class ColliderFixtures
     /// <summary>Moves the static bodies of colliders whose transform code has moved.</summary>
     public void FollowStaticColliders()
     {
+        // Every query flushes first: between two flushes in one step nothing has usually moved.
+        var changes = Transform.Changes;
+        if (changes == _followedAtChanges)
+        {
+            return;
+        }
+
+        _followedAtChanges = changes;
         for (var i = 0; i < _staticColliders.Count; i++)
         {
             var c = _staticColliders[i];

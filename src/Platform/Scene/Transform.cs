@@ -34,6 +34,12 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to cache.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped with every <see cref="Version"/> of every transform: while it stands still no transform has
+    /// changed, so a reader that compares many versions may skip the comparing.
+    /// </summary>
+    internal static long Changes { get; private set; }
+
     public Transform? Parent => _parent;
 
     public Transform Root => _parent is null ? this : _parent.Root;
@@ -324,6 +330,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
+        Changes++;
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();

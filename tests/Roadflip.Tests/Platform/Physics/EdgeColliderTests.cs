@@ -132,6 +132,26 @@ public sealed class EdgeColliderTests
         Assert.Equal(3f, hit!.Value.Point.Y, 0.001f);
         Assert.Equal(new Vector2(-MathF.Sin(10f * MathF.PI / 180f), MathF.Cos(10f * MathF.PI / 180f)), hit.Value.Normal, new Vector2Comparer(0.001f));
     }
+
+    [Fact]
+    public void Queries_in_a_row_see_each_move_made_between_them_of_the_edge_or_of_its_parent()
+    {
+        var world = PhysicsTestScene.CreateWorld();
+        var parent = world.CreateObject("Parent");
+        var edge = world.CreateObject("Edge", parent.Transform).AddComponent<EdgeCollider>();
+        edge.SetPoints([new(-5f, 0f), new(5f, 0f)]);
+        world.Steps(1);
+        var down = new Vector2(0f, -1f);
+        float GroundY() => world.Physics.Raycast(new Vector2(0f, 10f), down, 20f)!.Value.Point.Y;
+
+        Assert.Equal(0f, GroundY(), 0.001f);
+        Assert.Equal(0f, GroundY(), 0.001f);
+        edge.Transform.LocalPosition = new Vector2(0f, 3f);
+        Assert.Equal(3f, GroundY(), 0.001f);
+        Assert.Equal(3f, GroundY(), 0.001f);
+        parent.Transform.Position = new Vector2(0f, -2f);
+        Assert.Equal(1f, GroundY(), 0.001f);
+    }
 }
 
 internal sealed class BoundsComparer(float tolerance) : IEqualityComparer<Bounds>
