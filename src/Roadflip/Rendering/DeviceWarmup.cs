@@ -19,6 +19,7 @@ internal static class DeviceWarmup
         using var white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         white.SetData([Color.White]);
         using var effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false, Texture = white };
+        using var flat = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
         using var scissored = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
 
         // All three corners on one point: the triangle covers no pixel.
@@ -29,10 +30,13 @@ internal static class DeviceWarmup
         {
             foreach (var clip in new[] { RasterizerState.CullNone, scissored })
             {
-                device.BlendState = state;
-                device.RasterizerState = clip;
-                effect.CurrentTechnique.Passes[0].Apply();
-                device.DrawUserPrimitives(PrimitiveType.TriangleList, corners, 0, 1);
+                foreach (var shader in new[] { effect, flat })
+                {
+                    device.BlendState = state;
+                    device.RasterizerState = clip;
+                    shader.CurrentTechnique.Passes[0].Apply();
+                    device.DrawUserPrimitives(PrimitiveType.TriangleList, corners, 0, 1);
+                }
             }
         }
 

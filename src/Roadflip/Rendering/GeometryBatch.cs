@@ -5,7 +5,9 @@ namespace Roadflip.Rendering;
 
 /// <summary>
 /// Collects textured, coloured triangles that share a texture, sampler and projection, and draws them
-/// in one call when any of those changes or the arrays fill. The arrays are made once.
+/// in one call when any of those changes or the arrays fill. The arrays are made once. Geometry in the
+/// plain white picture goes through an effect that samples nothing: a software rasteriser then shades
+/// its pixels without a filtered fetch each, and a white texel times the colour is the colour anyway.
 /// </summary>
 internal sealed class GeometryBatch
 {
@@ -14,6 +16,8 @@ internal sealed class GeometryBatch
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
+    private readonly BasicEffect _flat;
+    private readonly Texture2D _white;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
     private readonly short[] _indices = new short[MaxIndices];
     private int _vertexCount;
@@ -23,10 +27,16 @@ internal sealed class GeometryBatch
     private XnaMatrix _projection = XnaMatrix.Identity;
     private BlendState _blend = BlendState.AlphaBlend;
 
-    public GeometryBatch(GraphicsDevice device, BasicEffect effect)
+    /// <param name="device">The device drawn on.</param>
+    /// <param name="effect">Textured, with vertex colours.</param>
+    /// <param name="flat">Untextured, with vertex colours: draws what is in <paramref name="white"/>.</param>
+    /// <param name="white">The one-pixel white picture flat colours are drawn with.</param>
+    public GeometryBatch(GraphicsDevice device, BasicEffect effect, BasicEffect flat, Texture2D white)
     {
         _device = device;
         _effect = effect;
+        _flat = flat;
+        _white = white;
     }
 
     public int DrawCalls { get; set; }
@@ -110,13 +120,19 @@ internal sealed class GeometryBatch
     /// <summary>As above, with a premultiplied tint applied on top of the vertex colours.</summary>
     public void ApplyEffect(Texture2D texture, SamplerState sampler, in XnaMatrix world, Microsoft.Xna.Framework.Vector3 tint, float alpha)
     {
-        _effect.DiffuseColor = tint;
-        _effect.Alpha = alpha;
-        _effect.World = world;
-        _effect.View = XnaMatrix.Identity;
-        _effect.Projection = _projection;
-        _effect.Texture = texture;
-        _effect.CurrentTechnique.Passes[0].Apply();
+        var flat = ReferenceEquals(texture, _white);
+        var effect = flat ? _flat : _effect;
+        effect.DiffuseColor = tint;
+        effect.Alpha = alpha;
+        effect.World = world;
+        effect.View = XnaMatrix.Identity;
+        effect.Projection = _projection;
+        if (!flat)
+        {
+            effect.Texture = texture;
+        }
+
+        effect.CurrentTechnique.Passes[0].Apply();
         _device.BlendState = _blend;
         _device.SamplerStates[0] = sampler;
     }

@@ -30,6 +30,7 @@ internal sealed class WorldRenderer : IHostModule
     private GraphicsDevice _device = null!;
     private World _world = null!;
     private BasicEffect _effect = null!;
+    private BasicEffect _flatEffect = null!;
     private GeometryBatch _batch = null!;
     private TextureCache _textures = null!;
     private WorldTextDrawer? _text;
@@ -78,10 +79,16 @@ internal sealed class WorldRenderer : IHostModule
             TextureEnabled = true,
             LightingEnabled = false,
         };
-        _batch = new GeometryBatch(_device, _effect) { Coverage = _coverage };
-        _textures = new TextureCache(_device);
+        _flatEffect = new BasicEffect(_device)
+        {
+            VertexColorEnabled = true,
+            TextureEnabled = false,
+            LightingEnabled = false,
+        };
         _white = new Texture2D(_device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData([XnaColor.White]);
+        _batch = new GeometryBatch(_device, _effect, _flatEffect, _white) { Coverage = _coverage };
+        _textures = new TextureCache(_device);
         _softDot = BasicSprites.SoftDot(64).Texture;
         _scissored = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
         _wrapAcross = new SamplerState
@@ -283,6 +290,7 @@ internal sealed class WorldRenderer : IHostModule
         _wrapAcross?.Dispose();
         _scissored?.Dispose();
         _effect?.Dispose();
+        _flatEffect?.Dispose();
     }
 
     /// <summary>

@@ -7,7 +7,8 @@ namespace Roadflip.UI;
 /// <summary>
 /// Textured, coloured triangles in screen pixels, gathered until the texture or the clip rectangle
 /// changes and then drawn in one call. Text quads from FontStashSharp join the same stream, so images
-/// and labels keep their order. Colours are premultiplied.
+/// and labels keep their order. Colours are premultiplied. Fills in the plain white picture go through an
+/// effect that samples nothing, so a software rasteriser shades them without a filtered fetch per pixel.
 /// </summary>
 internal sealed class InterfaceBatch : IFontStashRenderer2
 {
@@ -17,6 +18,8 @@ internal sealed class InterfaceBatch : IFontStashRenderer2
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
     private readonly short[] _indices = new short[MaxIndices];
     private readonly BasicEffect _effect;
+    private readonly BasicEffect _flat;
+    private readonly Texture2D _white;
     private readonly RasterizerState _clipped;
     private readonly RasterizerState _unclipped;
     private int _vertexCount;
@@ -24,12 +27,23 @@ internal sealed class InterfaceBatch : IFontStashRenderer2
     private Texture2D? _texture;
     private Rectangle? _clip;
 
-    public InterfaceBatch(GraphicsDevice device)
+    /// <param name="device">The device drawn on.</param>
+    /// <param name="white">The one-pixel white picture fills are drawn with.</param>
+    public InterfaceBatch(GraphicsDevice device, Texture2D white)
     {
         GraphicsDevice = device;
+        _white = white;
         _effect = new BasicEffect(device)
         {
             TextureEnabled = true,
+            VertexColorEnabled = true,
+            LightingEnabled = false,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+        };
+        _flat = new BasicEffect(device)
+        {
+            TextureEnabled = false,
             VertexColorEnabled = true,
             LightingEnabled = false,
             World = Matrix.Identity,
@@ -49,7 +63,9 @@ internal sealed class InterfaceBatch : IFontStashRenderer2
     public void Begin()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, pp.BackBufferWidth, pp.BackBufferHeight, 0, 0, 1);
+        var projection = Matrix.CreateOrthographicOffCenter(0, pp.BackBufferWidth, pp.BackBufferHeight, 0, 0, 1);
+        _effect.Projection = projection;
+        _flat.Projection = projection;
         _vertexCount = 0;
         _indexCount = 0;
         _texture = null;
@@ -122,9 +138,18 @@ internal sealed class InterfaceBatch : IFontStashRenderer2
             device.RasterizerState = _unclipped;
         }
 
-        _effect.Texture = _texture;
+        var effect = _effect;
+        if (ReferenceEquals(_texture, _white))
+        {
+            effect = _flat;
+        }
+        else
+        {
+            _effect.Texture = _texture;
+        }
+
         Coverage?.AddScreenTriangles(_vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount), _clip);
-        foreach (var pass in _effect.CurrentTechnique.Passes)
+        foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);

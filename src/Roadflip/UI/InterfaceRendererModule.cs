@@ -46,13 +46,13 @@ internal sealed class InterfaceRendererModule : IHostModule
             return;
         }
 
-        _batch = new InterfaceBatch(context.GraphicsDevice) { Coverage = context.Coverage };
         // Reading the faces needs no device: a worker does it while this thread goes on.
         var fonts = Path.Combine(context.AssetsRoot, "Fonts");
         _fontsLoading = Task.Run(() => new FontLibrary(fonts));
         _warmer = new GlyphWarmer(context.GraphicsDevice);
         _white = new Texture2D(context.GraphicsDevice, 1, 1);
         _white.SetData(new[] { Xna.Color.White });
+        _batch = new InterfaceBatch(context.GraphicsDevice, _white) { Coverage = context.Coverage };
     }
 
     public void Load(HostContext context)
