@@ -76,6 +76,9 @@ public sealed class BlockReuseTests
         {
             Assert.Same(played[i], again[i]);
             Assert.NotSame(played[i], fresh[i]);
+
+            // Built ahead, the played and the new one are the two instances made on the menu.
+            Assert.Equal(builtAhead ? BlocksPool.CopiesAhead : 2, pool.InstanceCount(templates[i].id));
         }
 
         // The same draws for both, so their coins roll alike.
@@ -108,12 +111,12 @@ public sealed class BlockReuseTests
 
         world.Run(0.6);
         Compare(world, templates, fresh, again, "played again", differences);
-        Assert.True(differences.Count == 0, $"{differences.Count} differences:\n{string.Join('\n', differences.Take(400))}");
+        Assert.True(differences.Count == 0, $"{differences.Count} differences:\n{string.Join('\n', differences.Take(60))}");
     }
 
     private static bool HasJeep(Block block) => block.GameObject.GetComponentInChildren<Jeep>(includeInactive: true) is not null;
 
-    /// <summary>What the bike does to a block it rides through, in the order it meets the parts.</summary>
+    /// <summary>What the bike does to a block it rides through: every relay and trigger on it entered, then left, and its jeeps hit.</summary>
     private static void Play(Block block, Collider player, Collider wheel)
     {
         var handlers = block.GameObject.GetComponentsInChildren<Component>(includeInactive: false).OfType<ITriggerHandler>().ToList();
