@@ -33,6 +33,12 @@ public class Boulder : BlockPart
         released = false;
         bolder!.SetActive(false);
         bolder.Transform.Position = startPosition!.Position;
+
+        // Back unturned and at rest, as a new boulder waits: a pooled one would otherwise keep the roll and the
+        // motion it had when its block was retired, and show up turned when released.
+        bolder.Transform.LocalRotation = 0f;
+        boulderRb2D!.Velocity = Vector2.Zero;
+        boulderRb2D.AngularVelocity = 0f;
     }
 
     /// <summary>Lets the boulder go, once per placement.</summary>
