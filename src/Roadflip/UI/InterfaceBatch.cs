@@ -33,27 +33,22 @@ internal sealed class InterfaceBatch : IFontStashRenderer2
     {
         GraphicsDevice = device;
         _white = white;
-        _effect = new BasicEffect(device)
-        {
-            TextureEnabled = true,
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            World = Matrix.Identity,
-            View = Matrix.Identity,
-        };
-        _flat = new BasicEffect(device)
-        {
-            TextureEnabled = false,
-            VertexColorEnabled = true,
-            LightingEnabled = false,
-            World = Matrix.Identity,
-            View = Matrix.Identity,
-        };
+        _effect = ScreenEffect(device, textured: true);
+        _flat = ScreenEffect(device, textured: false);
         _clipped = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
         _unclipped = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = false };
     }
 
     public GraphicsDevice GraphicsDevice { get; }
+
+    private static BasicEffect ScreenEffect(GraphicsDevice device, bool textured) => new(device)
+    {
+        TextureEnabled = textured,
+        VertexColorEnabled = true,
+        LightingEnabled = false,
+        World = Matrix.Identity,
+        View = Matrix.Identity,
+    };
 
     public int DrawCalls { get; private set; }
 
