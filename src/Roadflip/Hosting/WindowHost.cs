@@ -58,6 +58,9 @@ internal sealed class WindowHost : Game
             SynchronizeWithVerticalRetrace = !options.Benchmark,
             HardwareModeSwitch = false,
             PreferMultiSampling = false,
+
+            // Nothing is drawn with a depth or stencil test: without the buffer, no frame clears it.
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _windowedSize = new Point(options.Width, options.Height);
         IsFixedTimeStep = false;
