@@ -35,18 +35,7 @@ public sealed class Scheduler : IWorldSystem
     public Routine StartRoutine(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
-        if (!owner.IsLiveEnabled && owner.GameObjectOrNull is { IsLive: false })
-        {
-            // A switched-off object cannot run routines.
-            routine.Stop();
-            return routine;
-        }
-
-        _routines.Add(routine);
-        routine.Listed = true;
-        Advance(routine);
-        return routine;
+        return Run(new Routine(owner, body));
     }
 
     /// <summary>
@@ -59,13 +48,19 @@ public sealed class Scheduler : IWorldSystem
         ArgumentNullException.ThrowIfNull(routine);
         ArgumentNullException.ThrowIfNull(body);
         routine.Stop();
+        routine.Restart(body);
+        return Run(routine);
+    }
+
+    private Routine Run(Routine routine)
+    {
         var owner = routine.Owner;
         if (!owner.IsLiveEnabled && owner.GameObjectOrNull is { IsLive: false })
         {
+            // A switched-off object cannot run routines.
+            routine.Stop();
             return routine;
         }
-
-        routine.Restart(body);
 
         // One still listed (stopped this frame) keeps its place; it was advanced now, so this frame skips it.
         if (!routine.Listed)
