@@ -14,7 +14,9 @@ public static class BikeArt
 
     // The frame is drawn in a space whose axle line is at y = -0.15; the picture covers x -0.9..0.9 and
     // y -0.35..0.75 of it, and its pivot sits on the axle line, the bike's origin.
-    private const float ArtAxleY = -0.15f;
+    // The skins' frames are painted in the same space, so every frame lines up with the same axles, seat and
+    // exhaust points.
+    internal const float ArtAxleY = -0.15f;
     private const float FrameLeft = -0.9f;
     private const float FrameTop = 0.75f;
     private const float FrameWidth = 1.8f;
@@ -53,9 +55,7 @@ public static class BikeArt
 
     public static Sprite Frame()
     {
-        var w = (int)(FrameWidth * PixelsPerUnit);
-        var h = (int)(FrameHeight * PixelsPerUnit);
-        var painter = new Painter(FrameName, w, h);
+        var painter = FramePainter(FrameName);
         var body = Color.FromHex("#E4572E");
         var bodyDark = Color.FromHex("#A63A1C");
         var metal = Color.FromHex("#3B3F47");
@@ -84,9 +84,17 @@ public static class BikeArt
         // Number plate and handlebar.
         painter.FillRoundedRect(P(0.36f, 0.6f), P(0.5f, 0.44f), 6f, Color.FromHex("#F4F1E8"));
         painter.StrokeLine(P(0.34f, 0.6f), P(0.5f, 0.66f), 6f, metal);
-        return painter.ToSprite(PixelsPerUnit, new Vector2(-FrameLeft / FrameWidth, 1f - (FrameTop - ArtAxleY) / FrameHeight));
+        return FrameSprite(painter);
     }
 
+    /// <summary>A painter of a frame picture, covering the frame space.</summary>
+    internal static Painter FramePainter(string name) =>
+        new(name, (int)(FrameWidth * PixelsPerUnit), (int)(FrameHeight * PixelsPerUnit));
+
+    /// <summary>The frame picture as a sprite whose pivot sits on the axle line, the bike's origin.</summary>
+    internal static Sprite FrameSprite(Painter painter) =>
+        painter.ToSprite(PixelsPerUnit, new Vector2(-FrameLeft / FrameWidth, 1f - (FrameTop - ArtAxleY) / FrameHeight));
+
     // A point of the bike's own space in the frame picture's pixels (y down).
-    private static Vector2 P(float x, float y) => new((x - FrameLeft) * PixelsPerUnit, (FrameTop - y) * PixelsPerUnit);
+    internal static Vector2 P(float x, float y) => new((x - FrameLeft) * PixelsPerUnit, (FrameTop - y) * PixelsPerUnit);
 }

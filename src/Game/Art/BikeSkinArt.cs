@@ -1,3 +1,4 @@
+using static BikeArt;
 
 /// <summary>
 /// The pictures of the bike and wheel skins, painted at load in the standard bike's picture space, so every
@@ -6,12 +7,6 @@
 /// </summary>
 public static class BikeSkinArt
 {
-    // The frame picture space of the standard bike: axle line at y = -0.15, picture x -0.9..0.9, y -0.35..0.75.
-    private const float ArtAxleY = -0.15f;
-    private const float FrameLeft = -0.9f;
-    private const float FrameTop = 0.75f;
-    private const float FrameWidth = 1.8f;
-    private const float FrameHeight = 1.1f;
     private const float Ppu = BikeArt.PixelsPerUnit;
 
     private static readonly Color Metal = Color.FromHex("#3B3F47");
@@ -20,7 +15,7 @@ public static class BikeSkinArt
 
     public static Sprite Frame(string name, BikeFrameStyle style, Color body, Color trim)
     {
-        var painter = new Painter(name, (int)(FrameWidth * Ppu), (int)(FrameHeight * Ppu));
+        var painter = BikeArt.FramePainter(name);
         var dark = Color.Lerp(body, Color.Black, 0.38f);
         var light = Color.Lerp(body, Color.White, 0.25f);
 
@@ -52,7 +47,7 @@ public static class BikeSkinArt
         }
 
         painter.StrokeLine(P(0.34f, 0.6f), P(0.5f, 0.66f), 6f, Metal);
-        return painter.ToSprite(Ppu, new Vector2(-FrameLeft / FrameWidth, 1f - (FrameTop - ArtAxleY) / FrameHeight));
+        return BikeArt.FrameSprite(painter);
     }
 
     /// <summary>A wheel of the standard radius: tyre, rim and a hub whose look the style picks.</summary>
@@ -215,7 +210,4 @@ public static class BikeSkinArt
         painter.StrokeLine(P(-0.56f, 0.3f), P(-0.6f, 0.56f), 5f, Chrome);
         painter.FillRoundedRect(P(-0.66f, 0.6f), P(-0.54f, 0.5f), 5f, SeatColor);
     }
-
-    // A point of the bike's own space in the frame picture's pixels (y down).
-    private static Vector2 P(float x, float y) => new((x - FrameLeft) * Ppu, (FrameTop - y) * Ppu);
 }
