@@ -79,6 +79,9 @@ internal sealed class InterfaceBatch : IFontStashRenderer2
         _clip = clip;
     }
 
+    /// <summary>Whether the triangles gathered now (or last drawn) use <paramref name="texture"/>.</summary>
+    public bool Holds(Texture2D texture) => ReferenceEquals(_texture, texture);
+
     /// <summary>Room for this many vertices and indices in one texture; flushes first when needed.</summary>
     public int Reserve(Texture2D texture, int vertices, int indices)
     {

@@ -19,7 +19,8 @@ namespace Roadflip.UI;
 /// </summary>
 internal sealed class InterfaceRendererModule : IHostModule
 {
-    private readonly Dictionary<Texture, (Texture2D Native, int Version)> _textures = new();
+    private readonly Dictionary<Texture, (Texture2D Native, int Version, PictureRegions? Regions)> _textures = new();
+    private readonly InterfaceQuadSplitter _splitter = new();
     private HostContext? _context;
     private InterfaceBatch? _batch;
     private FontLibrary? _fonts;
@@ -35,6 +36,9 @@ internal sealed class InterfaceRendererModule : IHostModule
 
     // What a covered frame spends on readying the graphics under the cover.
     private const double HiddenBudgetMs = 3.0;
+
+    // Bigger pictures are not worth their tables: the interface's stretched shapes are small.
+    private const int MaxRegionTexels = 1024 * 1024;
 
     public int DrawOrder => 100;
 
@@ -138,7 +142,7 @@ internal sealed class InterfaceRendererModule : IHostModule
 
     public void Unload()
     {
-        foreach (var (native, _) in _textures.Values)
+        foreach (var (native, _, _) in _textures.Values)
         {
             native.Dispose();
         }
@@ -230,7 +234,14 @@ internal sealed class InterfaceRendererModule : IHostModule
             return;
         }
 
-        var texture = image.ActiveSprite is { } sprite ? Native(sprite.Texture) : _white!;
+        var texture = _white!;
+        PictureRegions? regions = null;
+        if (image.ActiveSprite is { } sprite)
+        {
+            texture = Native(sprite.Texture);
+            regions = _textures[sprite.Texture].Regions;
+        }
+
         var mesh = image.Mesh;
         var vertices = mesh.Vertices;
         var indices = mesh.Indices;
@@ -240,6 +251,12 @@ internal sealed class InterfaceRendererModule : IHostModule
         }
 
         var transform = image.Transform;
+        if (regions is not null && Split(mesh, transform, regions, color, scale, screenHeight))
+        {
+            DrawPieces(texture);
+            return;
+        }
+
         var first = _batch!.Reserve(texture, vertices.Count, indices.Count);
         for (var v = 0; v < vertices.Count; v++)
         {
@@ -254,6 +271,98 @@ internal sealed class InterfaceRendererModule : IHostModule
         for (var k = 0; k < indices.Count; k++)
         {
             _batch.AddIndex(first + indices[k]);
+        }
+    }
+
+    /// <summary>
+    /// Cuts an image made of axis-aligned quads into the pieces vertex colours can shade and the rest; false
+    /// (and nothing kept) for any other mesh, which is drawn as it stands.
+    /// </summary>
+    private bool Split(UIMesh mesh, Transform transform, PictureRegions regions, Xna.Color color, float scale, float screenHeight)
+    {
+        var vertices = mesh.Vertices;
+        var indices = mesh.Indices;
+        _splitter.Clear();
+        if (vertices.Count % 4 != 0 || indices.Count != vertices.Count / 4 * 6)
+        {
+            return false;
+        }
+
+        for (var q = 0; q < vertices.Count; q += 4)
+        {
+            // The corners as a quad lays them out: min, (min x, max y), max, (max x, min y).
+            var k = q / 4 * 6;
+            if (indices[k] != q || indices[k + 1] != q + 1 || indices[k + 2] != q + 2 || indices[k + 3] != q || indices[k + 4] != q + 2 || indices[k + 5] != q + 3)
+            {
+                return false;
+            }
+
+            var a = vertices[q];
+            var b = vertices[q + 1];
+            var c = vertices[q + 2];
+            var d = vertices[q + 3];
+            var pa = transform.TransformPoint(a.Position);
+            var pb = transform.TransformPoint(b.Position);
+            var pc = transform.TransformPoint(c.Position);
+            var pd = transform.TransformPoint(d.Position);
+            if (pa.X != pb.X || pc.X != pd.X || pa.Y != pd.Y || pb.Y != pc.Y
+                || a.Uv.X != b.Uv.X || c.Uv.X != d.Uv.X || a.Uv.Y != d.Uv.Y || b.Uv.Y != c.Uv.Y)
+            {
+                return false;
+            }
+
+            _splitter.Add(regions, new InterfacePiece
+            {
+                X0 = pa.X * scale,
+                X1 = pc.X * scale,
+                Y0 = screenHeight - (pa.Y * scale),
+                Y1 = screenHeight - (pb.Y * scale),
+                U0 = a.Uv.X,
+                U1 = c.Uv.X,
+                V0 = a.Uv.Y,
+                V1 = b.Uv.Y,
+            }, color);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The pieces of one image. They never overlap, so the shaded and the textured ones go in two runs, the
+    /// one the batch holds now first: an image costs at most one more change of texture.
+    /// </summary>
+    private void DrawPieces(Texture2D texture)
+    {
+        var pieces = _splitter.Pieces;
+        var shadedFirst = _batch!.Holds(_white!);
+        for (var run = 0; run < 2; run++)
+        {
+            var shaded = (run == 0) == shadedFirst;
+            foreach (ref readonly var p in pieces)
+            {
+                if ((p.Shade != PieceShade.Textured) != shaded)
+                {
+                    continue;
+                }
+
+                var (c00, c01, c10, c11) = p.Shade switch
+                {
+                    PieceShade.AlongY => (p.C0, p.C1, p.C0, p.C1),
+                    PieceShade.AlongX => (p.C0, p.C0, p.C1, p.C1),
+                    _ => (p.C0, p.C0, p.C0, p.C0),
+                };
+                var i = _batch.Reserve(shaded ? _white! : texture, 4, 6);
+                _batch.AddVertex(new VertexPositionColorTexture(new Xna.Vector3(p.X0, p.Y0, 0f), c00, new Xna.Vector2(p.U0, p.V0)));
+                _batch.AddVertex(new VertexPositionColorTexture(new Xna.Vector3(p.X0, p.Y1, 0f), c01, new Xna.Vector2(p.U0, p.V1)));
+                _batch.AddVertex(new VertexPositionColorTexture(new Xna.Vector3(p.X1, p.Y1, 0f), c11, new Xna.Vector2(p.U1, p.V1)));
+                _batch.AddVertex(new VertexPositionColorTexture(new Xna.Vector3(p.X1, p.Y0, 0f), c10, new Xna.Vector2(p.U1, p.V0)));
+                _batch.AddIndex(i);
+                _batch.AddIndex(i + 1);
+                _batch.AddIndex(i + 2);
+                _batch.AddIndex(i);
+                _batch.AddIndex(i + 2);
+                _batch.AddIndex(i + 3);
+            }
         }
     }
 
@@ -329,19 +438,15 @@ internal sealed class InterfaceRendererModule : IHostModule
 
         // A picture goes up once; its buffer is the pool's again right after.
         var data = System.Buffers.ArrayPool<byte>.Shared.Rent(src.Length);
-        for (var i = 0; i < src.Length; i += 4)
-        {
-            // Uploaded premultiplied, like the font atlases, so one blend state serves both.
-            var a = src[i + 3];
-            data[i] = (byte)(src[i] * a / 255);
-            data[i + 1] = (byte)(src[i + 1] * a / 255);
-            data[i + 2] = (byte)(src[i + 2] * a / 255);
-            data[i + 3] = a;
-        }
 
+        // Uploaded premultiplied, like the font atlases, so one blend state serves both.
+        PictureRegions.Premultiply(src, data);
         native.SetData(data, 0, src.Length);
+
+        // What the shading of its plain stretches needs is read from the same bytes, once per version.
+        var regions = texture.Width * texture.Height <= MaxRegionTexels ? PictureRegions.FromPremultiplied(data.AsSpan(0, src.Length), texture.Width, texture.Height) : null;
         System.Buffers.ArrayPool<byte>.Shared.Return(data);
-        _textures[texture] = (native, texture.Version);
+        _textures[texture] = (native, texture.Version, regions);
         return native;
     }
 }
