@@ -98,6 +98,17 @@ internal sealed class InterfaceBatch : IFontStashRenderer2
 
     public void AddIndex(int absoluteIndex) => _indices[_indexCount++] = (short)absoluteIndex;
 
+    /// <summary>The two triangles of the four vertices from <paramref name="first"/>, corners in turn round the quad.</summary>
+    public void AddQuadIndices(int first)
+    {
+        AddIndex(first);
+        AddIndex(first + 1);
+        AddIndex(first + 2);
+        AddIndex(first);
+        AddIndex(first + 2);
+        AddIndex(first + 3);
+    }
+
     public void DrawQuad(Texture2D texture, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight, ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
     {
         var i = Reserve(texture, 4, 6);

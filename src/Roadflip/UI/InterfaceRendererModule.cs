@@ -356,12 +356,7 @@ internal sealed class InterfaceRendererModule : IHostModule
                 _batch.AddVertex(new VertexPositionColorTexture(new Xna.Vector3(p.X0, p.Y1, 0f), c01, new Xna.Vector2(p.U0, p.V1)));
                 _batch.AddVertex(new VertexPositionColorTexture(new Xna.Vector3(p.X1, p.Y1, 0f), c11, new Xna.Vector2(p.U1, p.V1)));
                 _batch.AddVertex(new VertexPositionColorTexture(new Xna.Vector3(p.X1, p.Y0, 0f), c10, new Xna.Vector2(p.U1, p.V0)));
-                _batch.AddIndex(i);
-                _batch.AddIndex(i + 1);
-                _batch.AddIndex(i + 2);
-                _batch.AddIndex(i);
-                _batch.AddIndex(i + 2);
-                _batch.AddIndex(i + 3);
+                _batch.AddQuadIndices(i);
             }
         }
     }
@@ -417,12 +412,7 @@ internal sealed class InterfaceRendererModule : IHostModule
             _batch.AddVertex(new VertexPositionColorTexture(new Xna.Vector3(p.X * scale, screenHeight - p.Y * scale, 0f), color, Xna.Vector2.Zero));
         }
 
-        _batch.AddIndex(first);
-        _batch.AddIndex(first + 1);
-        _batch.AddIndex(first + 2);
-        _batch.AddIndex(first);
-        _batch.AddIndex(first + 2);
-        _batch.AddIndex(first + 3);
+        _batch.AddQuadIndices(first);
     }
 
     private Texture2D Native(Texture texture)
