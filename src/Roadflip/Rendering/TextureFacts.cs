@@ -15,8 +15,9 @@ internal sealed class TextureFacts
     private readonly int[] _runOffsets;
     private readonly int[] _runs;
 
-    private TextureFacts(int width, int height, bool opaque, int sliceWidth, int[] opaqueFrom, int[] runOffsets, int[] runs)
+    private TextureFacts(int width, int height, bool opaque, int sliceWidth, int[] opaqueFrom, int[] runOffsets, int[] runs, FlatRows? flat = null)
     {
+        Flat = flat ?? FlatRows.None;
         Width = width;
         Height = height;
         Opaque = opaque;
@@ -34,6 +35,13 @@ internal sealed class TextureFacts
     }
 
     public static TextureFacts Unknown { get; } = new(1, 1, false, 1, [1], [0, 1], [0, 1]);
+
+    /// <summary>
+    /// Where each slice is a plain vertical gradient down to the bottom: opaque rows, each one colour across
+    /// the slice and the texels bilinear sampling reaches beside it. Such rows can be drawn with vertex
+    /// colours instead of a filtered fetch per pixel.
+    /// </summary>
+    public FlatRows Flat { get; }
 
     public int Width { get; }
 
@@ -181,6 +189,6 @@ internal sealed class TextureFacts
         }
 
         runOffsets[slices] = runs.Count;
-        return new TextureFacts(width, height, opaque, sliceWidth, opaqueFrom, runOffsets, runs.ToArray());
+        return new TextureFacts(width, height, opaque, sliceWidth, opaqueFrom, runOffsets, runs.ToArray(), FlatRows.Inspect(rgba, width, height, sliceWidth, slices));
     }
 }

@@ -682,10 +682,7 @@ internal sealed class WorldRenderer : IHostModule
         var map = MapLayer(layer);
         var color = XnaConvert.Premultiplied(layer.Color);
         var solid = layer.Color.A >= 1f;
-        var bandLeft = 0f;
-        var bandRight = _viewport.X;
         _batch.SetProjection(_screenProjection);
-        _batch.SetTexture(gpu, _wrapAcross);
         for (var pass = 0; pass < 2; pass++)
         {
             var opaque = pass == 0;
@@ -695,48 +692,128 @@ internal sealed class WorldRenderer : IHostModule
             }
 
             _batch.SetBlend(opaque ? BlendState.Opaque : BlendState.AlphaBlend);
-            var texel = map.TexelAt(bandLeft, _viewport.X, facts.Width);
-            var end = map.TexelAt(bandRight, _viewport.X, facts.Width);
-            while (texel < end)
+            for (var flat = 0; flat < 2; flat++)
             {
-                var (slice, next) = SliceAt(texel, facts);
-                var x0 = map.TexelToX(texel, _viewport.X, facts.Width);
-                var x1 = Math.Min(bandRight, map.TexelToX(next, _viewport.X, facts.Width));
-                var (hiddenTop, hiddenBottom) = _occlusion.Hidden(slot, x0, x1);
-                var cut = hiddenTop < hiddenBottom;
-                var opaqueY = solid && facts.OpaqueFrom(slice) < facts.Height ? map.RowToY(facts.OpaqueFrom(slice), facts.Height) : float.MaxValue;
-                var u0 = texel / facts.Width;
-                var u1 = next / facts.Width;
-                for (var run = 0; run < facts.RunCount(slice); run++)
+                // The slices' plain gradient parts go in one batch of vertex colours, the rest in one of texels.
+                if (flat == 1 && opaque != solid)
                 {
-                    var (start, stop) = facts.Run(slice, run);
-                    for (var piece = 0; piece < (cut ? 2 : 1); piece++)
-                    {
-                        // Sampling clamps at the picture's top and bottom rows, so runs touching them reach the band's edges.
-                        var top = start == 0 ? map.Top : Math.Max(map.Top, map.RowToY(start, facts.Height));
-                        var bottom = stop >= facts.Height ? map.Bottom : Math.Min(map.Bottom, map.RowToY(stop, facts.Height));
-                        if (!ClipPiece(piece, cut, hiddenTop, hiddenBottom, opaque, opaqueY, ref top, ref bottom))
-                        {
-                            continue;
-                        }
-
-                        var vTop = map.YToV(top);
-                        var vBottom = map.YToV(bottom);
-                        _batch.AddQuad(
-                            ScreenVertex(x0, top, color, u0, vTop),
-                            ScreenVertex(x1, top, color, u1, vTop),
-                            ScreenVertex(x1, bottom, color, u1, vBottom),
-                            ScreenVertex(x0, bottom, color, u0, vBottom));
-                    }
+                    continue;
                 }
 
-                texel = next;
+                _batch.SetTexture(flat == 1 ? _white : gpu, _wrapAcross);
+                DrawFittedSlices(map, facts, slot, color, solid, opaque, flat == 1);
             }
         }
 
         _batch.SetBlend(BlendState.AlphaBlend);
         return true;
     }
+
+    private void DrawFittedSlices(in LayerMapping map, TextureFacts facts, int slot, XnaColor color, bool solid, bool opaque, bool flat)
+    {
+        var texel = map.TexelAt(0f, _viewport.X, facts.Width);
+        var end = map.TexelAt(_viewport.X, _viewport.X, facts.Width);
+        while (texel < end)
+        {
+            var (slice, next) = SliceAt(texel, facts);
+            var x0 = map.TexelToX(texel, _viewport.X, facts.Width);
+            var x1 = Math.Min(_viewport.X, map.TexelToX(next, _viewport.X, facts.Width));
+            var (hiddenTop, hiddenBottom) = _occlusion.Hidden(slot, x0, x1);
+            var cut = hiddenTop < hiddenBottom;
+
+            // Texels are drawn down to the centre of the gradient part's first row; bilinear sampling blends
+            // only that part's rows below it, so vertex colours take over there.
+            var flatFrom = facts.Flat.From(slice, facts.Height);
+            var flatY = flatFrom < facts.Height ? map.RowToY(flatFrom + 0.5f, facts.Height) : float.MaxValue;
+            if (flat)
+            {
+                if (flatFrom < facts.Height)
+                {
+                    DrawFlatSlice(map, facts, slice, x0, x1, color, opaque, cut, hiddenTop, hiddenBottom);
+                }
+
+                texel = next;
+                continue;
+            }
+
+            var opaqueY = solid && facts.OpaqueFrom(slice) < facts.Height ? map.RowToY(facts.OpaqueFrom(slice), facts.Height) : float.MaxValue;
+            var u0 = texel / facts.Width;
+            var u1 = next / facts.Width;
+            for (var run = 0; run < facts.RunCount(slice); run++)
+            {
+                var (start, stop) = facts.Run(slice, run);
+                for (var piece = 0; piece < (cut ? 2 : 1); piece++)
+                {
+                    // Sampling clamps at the picture's top and bottom rows, so runs touching them reach the band's edges.
+                    var top = start == 0 ? map.Top : Math.Max(map.Top, map.RowToY(start, facts.Height));
+                    var bottom = stop >= facts.Height ? map.Bottom : Math.Min(map.Bottom, map.RowToY(stop, facts.Height));
+                    bottom = Math.Min(bottom, flatY);
+                    if (!ClipPiece(piece, cut, hiddenTop, hiddenBottom, opaque, opaqueY, ref top, ref bottom))
+                    {
+                        continue;
+                    }
+
+                    var vTop = map.YToV(top);
+                    var vBottom = map.YToV(bottom);
+
+                    _batch.AddQuad(
+                        ScreenVertex(x0, top, color, u0, vTop),
+                        ScreenVertex(x1, top, color, u1, vTop),
+                        ScreenVertex(x1, bottom, color, u1, vBottom),
+                        ScreenVertex(x0, bottom, color, u0, vBottom));
+                }
+            }
+
+            texel = next;
+        }
+    }
+
+    /// <summary>
+    /// A slice's gradient part as bands between its cuts' row centres, and below the last row's centre its
+    /// colour down to the band's bottom, where sampling clamps. It is opaque through, so the opaque pass draws
+    /// all of it; a translucent layer's blended pass likewise.
+    /// </summary>
+    private void DrawFlatSlice(in LayerMapping map, TextureFacts facts, int slice, float x0, float x1, XnaColor tint, bool opaque, bool cut, float hiddenTop, float hiddenBottom)
+    {
+        var cuts = facts.Flat.CutCount(slice);
+        var clipY = opaque ? float.MinValue : float.MaxValue;
+        for (var k = 0; k < cuts; k++)
+        {
+            var (row, rgba) = facts.Flat.Cut(slice, k);
+            var (nextRow, nextRgba) = k + 1 < cuts ? facts.Flat.Cut(slice, k + 1) : (row, rgba);
+            var bandTop = Math.Max(map.Top, map.RowToY(row + 0.5f, facts.Height));
+            var bandBottom = k + 1 < cuts ? map.RowToY(nextRow + 0.5f, facts.Height) : map.Bottom;
+            var cTop = Tinted(rgba, tint);
+            var cBottom = Tinted(nextRgba, tint);
+            for (var piece = 0; piece < (cut ? 2 : 1); piece++)
+            {
+                var top = bandTop;
+                var bottom = Math.Min(map.Bottom, bandBottom);
+                if (!ClipPiece(piece, cut, hiddenTop, hiddenBottom, opaque, clipY, ref top, ref bottom))
+                {
+                    continue;
+                }
+
+
+                // The cut pieces keep the band's own gradient: their ends take the colour the band has there.
+                var span = bandBottom - bandTop;
+                var topColor = span > 0f ? XnaColor.Lerp(cTop, cBottom, (top - bandTop) / span) : cTop;
+                var bottomColor = span > 0f ? XnaColor.Lerp(cTop, cBottom, (bottom - bandTop) / span) : cBottom;
+                _batch.AddQuad(
+                    ScreenVertex(x0, top, topColor, 0f, 0f),
+                    ScreenVertex(x1, top, topColor, 0f, 0f),
+                    ScreenVertex(x1, bottom, bottomColor, 0f, 0f),
+                    ScreenVertex(x0, bottom, bottomColor, 0f, 0f));
+            }
+        }
+    }
+
+    // A straight, opaque picture colour (R in the low byte) under the layer's premultiplied tint.
+    private static XnaColor Tinted(uint rgba, XnaColor tint) => new(
+        (int)((rgba & 0xFF) * tint.R + 127) / 255,
+        (int)(((rgba >> 8) & 0xFF) * tint.G + 127) / 255,
+        (int)(((rgba >> 16) & 0xFF) * tint.B + 127) / 255,
+        (int)tint.A);
 
     /// <summary>
     /// An opaque mesh (a road's fill) covers the columns it spans between its top and bottom edges; a strip
