@@ -61,6 +61,8 @@ internal sealed class WorldRenderer : IHostModule
     // What a frame behind the start-up black screen spends uploading the world's pictures.
     private const double SceneUploadBudgetMs = 6.0;
     private Queue<string>? _preparedNames;
+    private RowBand[] _rowBands = new RowBand[65];
+    private readonly PixelRect[] _spans = new PixelRect[OcclusionColumns.Columns * 2];
 
     public int DrawOrder => 0;
 
@@ -532,11 +534,23 @@ internal sealed class WorldRenderer : IHostModule
         }
 
         var opaqueY = renderer.Color.A >= 1f ? rect.Top + ((rect.Bottom - rect.Top) * facts.OpaqueFromAll / facts.Height) : float.MaxValue;
+        var rows = FlatRows(texture, facts);
+        var bands = 0;
         _batch.SetProjection(_screenProjection);
-        _batch.SetTexture(gpu, SamplerFor(texture));
+        if (rows is null)
+        {
+            _batch.SetTexture(gpu, SamplerFor(texture));
+        }
+        else
+        {
+            _batch.SetTexture(_white, SamplerState.LinearClamp);
+            bands = BuildRowBands(rows, rect.Top, rect.Bottom, Math.Max(rect.Top, 0f), Math.Min(rect.Bottom, _viewport.Y));
+        }
+
         for (var pass = 0; pass < 2; pass++)
         {
             var opaque = pass == 0;
+            var spans = 0;
             _batch.SetBlend(opaque ? BlendState.Opaque : BlendState.AlphaBlend);
             for (var c = 0; c < OcclusionColumns.Columns; c++)
             {
@@ -565,6 +579,12 @@ internal sealed class WorldRenderer : IHostModule
                         continue;
                     }
 
+                    if (rows is not null)
+                    {
+                        _spans[spans++] = new PixelRect(x0, top, x1, bottom);
+                        continue;
+                    }
+
                     float U(float x) => u0 + ((x - rect.Left) / (rect.Right - rect.Left) * (u1 - u0));
                     float V(float y) => (y - rect.Top) / (rect.Bottom - rect.Top);
                     _batch.AddQuad(
@@ -574,10 +594,96 @@ internal sealed class WorldRenderer : IHostModule
                         ScreenVertex(x0, bottom, color, U(x0), V(bottom)));
                 }
             }
+
+            AddBandsAcross(bands, spans, color, opaque);
         }
 
         _batch.SetBlend(BlendState.AlphaBlend);
         return true;
+    }
+
+    /// <summary>
+    /// The row colours of a picture that can be drawn as flat bands: every row one colour, sampled bilinearly
+    /// and clamped (a repeating picture blends its last row into its first at the edges).
+    /// </summary>
+    private static Vector4[]? FlatRows(Texture texture, TextureFacts facts) =>
+        texture.Repeat || texture.PointFilter || facts.Width != texture.Width || facts.Height != texture.Height ? null : facts.RowColors;
+
+    private int BuildRowBands(Vector4[] rows, float atTop, float atBottom, float from, float to)
+    {
+        if (_rowBands.Length < rows.Length + 1)
+        {
+            _rowBands = new RowBand[rows.Length + 1];
+        }
+
+        return RowBands.Build(rows, atTop, atBottom, from, to, _rowBands);
+    }
+
+    /// <summary>
+    /// Fills the screen spans <see cref="_spans"/> with the bands <see cref="_rowBands"/> (both from the top down):
+    /// each band in one quad over neighbouring columns that show all of it, cut only where a column shows part.
+    /// </summary>
+    private void AddBandsAcross(int bands, int spans, XnaColor tint, bool opaque)
+    {
+        for (var b = 0; b < bands; b++)
+        {
+            var band = _rowBands[b];
+            if (!opaque && band.FromColor == Vector4.Zero && band.ToColor == Vector4.Zero)
+            {
+                continue;
+            }
+
+            var pending = false;
+            PixelRect run = default;
+            for (var s = 0; s <= spans; s++)
+            {
+                var last = s == spans;
+                var top = 0f;
+                var bottom = 0f;
+                if (!last)
+                {
+                    var span = _spans[s];
+                    top = Math.Max(span.Top, band.From);
+                    bottom = Math.Min(span.Bottom, band.To);
+                    if (bottom <= top)
+                    {
+                        continue;
+                    }
+
+                    // The same rows as the run so far, just right of it: the run grows.
+                    if (pending && top == run.Top && bottom == run.Bottom && span.Left == run.Right)
+                    {
+                        run = run with { Right = span.Right };
+                        continue;
+                    }
+                }
+
+                if (pending)
+                {
+                    var piece = band.Clip(run.Top, run.Bottom);
+                    var upper = BandColor(piece.FromColor, tint);
+                    var lower = BandColor(piece.ToColor, tint);
+                    _batch.AddQuad(
+                        ScreenVertex(run.Left, run.Top, upper, 0f, 0f),
+                        ScreenVertex(run.Right, run.Top, upper, 0f, 0f),
+                        ScreenVertex(run.Right, run.Bottom, lower, 0f, 0f),
+                        ScreenVertex(run.Left, run.Bottom, lower, 0f, 0f));
+                }
+
+                if (!last)
+                {
+                    run = new PixelRect(_spans[s].Left, top, _spans[s].Right, bottom);
+                    pending = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>A premultiplied row colour under a premultiplied tint, as the textured effect multiplies them.</summary>
+    private static XnaColor BandColor(Vector4 c, XnaColor tint)
+    {
+        static byte Channel(float value, byte tint) => (byte)Math.Clamp(MathF.Round(value * tint), 0f, 255f);
+        return new XnaColor(Channel(c.X, tint.R), Channel(c.Y, tint.G), Channel(c.Z, tint.B), Channel(c.W, tint.A));
     }
 
     /// <summary>A layer drawn from its whole picture across the whole width: it can be fitted to its shape.</summary>
@@ -921,13 +1027,19 @@ internal sealed class WorldRenderer : IHostModule
         var texture = sprite.Texture;
         var gpu = _textures.Get(texture);
         _batch.SetProjection(_worldProjection);
-        _batch.SetTexture(gpu, SamplerFor(texture));
-
         var size = sprite.Size;
         var left = -sprite.Pivot.X * size.X;
         var bottom = -sprite.Pivot.Y * size.Y;
         var right = left + size.X;
         var top = bottom + size.Y;
+        if (sprite.Rect.Width == texture.Width && sprite.Rect.Height == texture.Height
+            && FlatRows(texture, TextureCache.FactsOf(gpu)) is { } rows)
+        {
+            DrawFlatSprite(renderer, rows, left, right, top, bottom);
+            return;
+        }
+
+        _batch.SetTexture(gpu, SamplerFor(texture));
         var u0 = sprite.Rect.X / (float)texture.Width;
         var v0 = sprite.Rect.Y / (float)texture.Height;
         var u1 = (sprite.Rect.X + sprite.Rect.Width) / (float)texture.Width;
@@ -973,6 +1085,33 @@ internal sealed class WorldRenderer : IHostModule
                 Vertex(Vector2.Transform(new Vector2(xb, ya), m), color, ub, va),
                 Vertex(Vector2.Transform(new Vector2(xb, yb), m), color, ub, vb),
                 Vertex(Vector2.Transform(new Vector2(xa, yb), m), color, ua, vb));
+        }
+    }
+
+    /// <summary>A whole picture whose rows are each one colour, as bands across the sprite in its own frame.</summary>
+    private void DrawFlatSprite(SpriteRenderer renderer, Vector4[] rows, float left, float right, float top, float bottom)
+    {
+        _batch.SetTexture(_white, SamplerState.LinearClamp);
+        var tint = XnaConvert.Premultiplied(renderer.Color);
+        var m = renderer.Transform.LocalToWorld;
+        var bands = renderer.FlipY
+            ? BuildRowBands(rows, bottom, top, top, bottom)
+            : BuildRowBands(rows, top, bottom, top, bottom);
+        for (var b = 0; b < bands; b++)
+        {
+            var band = _rowBands[b];
+            if (band.FromColor == Vector4.Zero && band.ToColor == Vector4.Zero)
+            {
+                continue;
+            }
+
+            var upper = BandColor(band.FromColor, tint);
+            var lower = BandColor(band.ToColor, tint);
+            _batch.AddQuad(
+                Vertex(Vector2.Transform(new Vector2(left, band.From), m), upper, 0f, 0f),
+                Vertex(Vector2.Transform(new Vector2(right, band.From), m), upper, 0f, 0f),
+                Vertex(Vector2.Transform(new Vector2(right, band.To), m), lower, 0f, 0f),
+                Vertex(Vector2.Transform(new Vector2(left, band.To), m), lower, 0f, 0f));
         }
     }
 
