@@ -11,8 +11,8 @@ internal readonly record struct LayerMapping(float Top, float Bottom, float U0, 
 
     public float TexelToX(float texel, float screenWidth, int textureWidth) => ((texel / textureWidth) - U0) / USpan * screenWidth;
 
-    /// <summary>The screen row on which picture row <paramref name="row"/> starts.</summary>
-    public float RowToY(int row, int textureHeight) => Top + (((row / (float)textureHeight) - OffsetY) * (Bottom - Top));
+    /// <summary>The screen row on which picture row <paramref name="row"/> starts (row + 0.5 is its centre).</summary>
+    public float RowToY(float row, int textureHeight) => Top + (((row / (float)textureHeight) - OffsetY) * (Bottom - Top));
 
     public float YToV(float y) => OffsetY + ((y - Top) / (Bottom - Top));
 }

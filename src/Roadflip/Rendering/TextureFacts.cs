@@ -15,8 +15,10 @@ internal sealed class TextureFacts
     private readonly int[] _runOffsets;
     private readonly int[] _runs;
 
-    private TextureFacts(int width, int height, bool opaque, int sliceWidth, int[] opaqueFrom, int[] runOffsets, int[] runs)
+    private TextureFacts(int width, int height, bool opaque, int sliceWidth, int[] opaqueFrom, int[] runOffsets, int[] runs, System.Numerics.Vector4[]? rowColors = null, FlatRows? flat = null)
     {
+        RowColors = rowColors;
+        Flat = flat ?? FlatRows.None;
         Width = width;
         Height = height;
         Opaque = opaque;
@@ -35,6 +37,13 @@ internal sealed class TextureFacts
 
     public static TextureFacts Unknown { get; } = new(1, 1, false, 1, [1], [0, 1], [0, 1]);
 
+    /// <summary>
+    /// Where each slice is a plain vertical gradient down to the bottom: opaque rows, each one colour across
+    /// the slice and the texels bilinear sampling reaches beside it. Such rows can be drawn with vertex
+    /// colours instead of a filtered fetch per pixel.
+    /// </summary>
+    public FlatRows Flat { get; }
+
     public int Width { get; }
 
     public int Height { get; }
@@ -43,6 +52,12 @@ internal sealed class TextureFacts
     public bool Opaque { get; }
 
     public int SliceWidth { get; }
+
+    /// <summary>
+    /// When every row of the picture is one colour (to a level): each row's premultiplied colour, in fractions of
+    /// full, top row first. A wash like the sky then needs no texture sampling at all. Null for any other picture.
+    /// </summary>
+    public System.Numerics.Vector4[]? RowColors { get; }
 
     public int Slices => _opaqueFrom.Length;
 
@@ -181,6 +196,52 @@ internal sealed class TextureFacts
         }
 
         runOffsets[slices] = runs.Count;
-        return new TextureFacts(width, height, opaque, sliceWidth, opaqueFrom, runOffsets, runs.ToArray());
+        return new TextureFacts(
+            width,
+            height,
+            opaque,
+            sliceWidth,
+            opaqueFrom,
+            runOffsets,
+            runs.ToArray(),
+            FindRowColors(rgba, width, height),
+            FlatRows.Inspect(rgba, width, height, sliceWidth, slices));
+    }
+
+    /// <summary>Each row's colour, premultiplied as it goes up, when no pixel of a row differs from its first by more than a level.</summary>
+    private static System.Numerics.Vector4[]? FindRowColors(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            return null;
+        }
+
+        static int Premultiplied(ReadOnlySpan<byte> rgba, int at, int channel) =>
+            channel == 3 ? rgba[at + 3] : ((rgba[at + channel] * rgba[at + 3]) + 127) / 255;
+
+        System.Numerics.Vector4[]? rows = null;
+        for (var y = 0; y < height; y++)
+        {
+            var start = y * width * 4;
+            for (var x = 1; x < width; x++)
+            {
+                for (var channel = 0; channel < 4; channel++)
+                {
+                    if (Math.Abs(Premultiplied(rgba, start + (x * 4), channel) - Premultiplied(rgba, start, channel)) > 1)
+                    {
+                        return null;
+                    }
+                }
+            }
+
+            rows ??= new System.Numerics.Vector4[height];
+            rows[y] = new System.Numerics.Vector4(
+                Premultiplied(rgba, start, 0),
+                Premultiplied(rgba, start, 1),
+                Premultiplied(rgba, start, 2),
+                Premultiplied(rgba, start, 3)) / 255f;
+        }
+
+        return rows;
     }
 }

@@ -61,6 +61,8 @@ internal sealed class WorldRenderer : IHostModule
     // What a frame behind the start-up black screen spends uploading the world's pictures.
     private const double SceneUploadBudgetMs = 6.0;
     private Queue<string>? _preparedNames;
+    private RowBand[] _rowBands = new RowBand[65];
+    private readonly PixelRect[] _spans = new PixelRect[OcclusionColumns.Columns * 2];
 
     public int DrawOrder => 0;
 
@@ -532,11 +534,23 @@ internal sealed class WorldRenderer : IHostModule
         }
 
         var opaqueY = renderer.Color.A >= 1f ? rect.Top + ((rect.Bottom - rect.Top) * facts.OpaqueFromAll / facts.Height) : float.MaxValue;
+        var rows = FlatRows(texture, facts);
+        var bands = 0;
         _batch.SetProjection(_screenProjection);
-        _batch.SetTexture(gpu, SamplerFor(texture));
+        if (rows is null)
+        {
+            _batch.SetTexture(gpu, SamplerFor(texture));
+        }
+        else
+        {
+            _batch.SetTexture(_white, SamplerState.LinearClamp);
+            bands = BuildRowBands(rows, rect.Top, rect.Bottom, Math.Max(rect.Top, 0f), Math.Min(rect.Bottom, _viewport.Y));
+        }
+
         for (var pass = 0; pass < 2; pass++)
         {
             var opaque = pass == 0;
+            var spans = 0;
             _batch.SetBlend(opaque ? BlendState.Opaque : BlendState.AlphaBlend);
             for (var c = 0; c < OcclusionColumns.Columns; c++)
             {
@@ -565,6 +579,12 @@ internal sealed class WorldRenderer : IHostModule
                         continue;
                     }
 
+                    if (rows is not null)
+                    {
+                        _spans[spans++] = new PixelRect(x0, top, x1, bottom);
+                        continue;
+                    }
+
                     float U(float x) => u0 + ((x - rect.Left) / (rect.Right - rect.Left) * (u1 - u0));
                     float V(float y) => (y - rect.Top) / (rect.Bottom - rect.Top);
                     _batch.AddQuad(
@@ -574,10 +594,96 @@ internal sealed class WorldRenderer : IHostModule
                         ScreenVertex(x0, bottom, color, U(x0), V(bottom)));
                 }
             }
+
+            AddBandsAcross(bands, spans, color, opaque);
         }
 
         _batch.SetBlend(BlendState.AlphaBlend);
         return true;
+    }
+
+    /// <summary>
+    /// The row colours of a picture that can be drawn as flat bands: every row one colour, sampled bilinearly
+    /// and clamped (a repeating picture blends its last row into its first at the edges).
+    /// </summary>
+    private static Vector4[]? FlatRows(Texture texture, TextureFacts facts) =>
+        texture.Repeat || texture.PointFilter || facts.Width != texture.Width || facts.Height != texture.Height ? null : facts.RowColors;
+
+    private int BuildRowBands(Vector4[] rows, float atTop, float atBottom, float from, float to)
+    {
+        if (_rowBands.Length < rows.Length + 1)
+        {
+            _rowBands = new RowBand[rows.Length + 1];
+        }
+
+        return RowBands.Build(rows, atTop, atBottom, from, to, _rowBands);
+    }
+
+    /// <summary>
+    /// Fills the screen spans <see cref="_spans"/> with the bands <see cref="_rowBands"/> (both from the top down):
+    /// each band in one quad over neighbouring columns that show all of it, cut only where a column shows part.
+    /// </summary>
+    private void AddBandsAcross(int bands, int spans, XnaColor tint, bool opaque)
+    {
+        for (var b = 0; b < bands; b++)
+        {
+            var band = _rowBands[b];
+            if (!opaque && band.FromColor == Vector4.Zero && band.ToColor == Vector4.Zero)
+            {
+                continue;
+            }
+
+            var pending = false;
+            PixelRect run = default;
+            for (var s = 0; s <= spans; s++)
+            {
+                var last = s == spans;
+                var top = 0f;
+                var bottom = 0f;
+                if (!last)
+                {
+                    var span = _spans[s];
+                    top = Math.Max(span.Top, band.From);
+                    bottom = Math.Min(span.Bottom, band.To);
+                    if (bottom <= top)
+                    {
+                        continue;
+                    }
+
+                    // The same rows as the run so far, just right of it: the run grows.
+                    if (pending && top == run.Top && bottom == run.Bottom && span.Left == run.Right)
+                    {
+                        run = run with { Right = span.Right };
+                        continue;
+                    }
+                }
+
+                if (pending)
+                {
+                    var piece = band.Clip(run.Top, run.Bottom);
+                    var upper = BandColor(piece.FromColor, tint);
+                    var lower = BandColor(piece.ToColor, tint);
+                    _batch.AddQuad(
+                        ScreenVertex(run.Left, run.Top, upper, 0f, 0f),
+                        ScreenVertex(run.Right, run.Top, upper, 0f, 0f),
+                        ScreenVertex(run.Right, run.Bottom, lower, 0f, 0f),
+                        ScreenVertex(run.Left, run.Bottom, lower, 0f, 0f));
+                }
+
+                if (!last)
+                {
+                    run = new PixelRect(_spans[s].Left, top, _spans[s].Right, bottom);
+                    pending = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>A premultiplied row colour under a premultiplied tint, as the textured effect multiplies them.</summary>
+    private static XnaColor BandColor(Vector4 c, XnaColor tint)
+    {
+        static byte Channel(float value, byte tint) => (byte)Math.Clamp(MathF.Round(value * tint), 0f, 255f);
+        return new XnaColor(Channel(c.X, tint.R), Channel(c.Y, tint.G), Channel(c.Z, tint.B), Channel(c.W, tint.A));
     }
 
     /// <summary>A layer drawn from its whole picture across the whole width: it can be fitted to its shape.</summary>
@@ -682,10 +788,7 @@ internal sealed class WorldRenderer : IHostModule
         var map = MapLayer(layer);
         var color = XnaConvert.Premultiplied(layer.Color);
         var solid = layer.Color.A >= 1f;
-        var bandLeft = 0f;
-        var bandRight = _viewport.X;
         _batch.SetProjection(_screenProjection);
-        _batch.SetTexture(gpu, _wrapAcross);
         for (var pass = 0; pass < 2; pass++)
         {
             var opaque = pass == 0;
@@ -695,48 +798,128 @@ internal sealed class WorldRenderer : IHostModule
             }
 
             _batch.SetBlend(opaque ? BlendState.Opaque : BlendState.AlphaBlend);
-            var texel = map.TexelAt(bandLeft, _viewport.X, facts.Width);
-            var end = map.TexelAt(bandRight, _viewport.X, facts.Width);
-            while (texel < end)
+            for (var flat = 0; flat < 2; flat++)
             {
-                var (slice, next) = SliceAt(texel, facts);
-                var x0 = map.TexelToX(texel, _viewport.X, facts.Width);
-                var x1 = Math.Min(bandRight, map.TexelToX(next, _viewport.X, facts.Width));
-                var (hiddenTop, hiddenBottom) = _occlusion.Hidden(slot, x0, x1);
-                var cut = hiddenTop < hiddenBottom;
-                var opaqueY = solid && facts.OpaqueFrom(slice) < facts.Height ? map.RowToY(facts.OpaqueFrom(slice), facts.Height) : float.MaxValue;
-                var u0 = texel / facts.Width;
-                var u1 = next / facts.Width;
-                for (var run = 0; run < facts.RunCount(slice); run++)
+                // The slices' plain gradient parts go in one batch of vertex colours, the rest in one of texels.
+                if (flat == 1 && opaque != solid)
                 {
-                    var (start, stop) = facts.Run(slice, run);
-                    for (var piece = 0; piece < (cut ? 2 : 1); piece++)
-                    {
-                        // Sampling clamps at the picture's top and bottom rows, so runs touching them reach the band's edges.
-                        var top = start == 0 ? map.Top : Math.Max(map.Top, map.RowToY(start, facts.Height));
-                        var bottom = stop >= facts.Height ? map.Bottom : Math.Min(map.Bottom, map.RowToY(stop, facts.Height));
-                        if (!ClipPiece(piece, cut, hiddenTop, hiddenBottom, opaque, opaqueY, ref top, ref bottom))
-                        {
-                            continue;
-                        }
-
-                        var vTop = map.YToV(top);
-                        var vBottom = map.YToV(bottom);
-                        _batch.AddQuad(
-                            ScreenVertex(x0, top, color, u0, vTop),
-                            ScreenVertex(x1, top, color, u1, vTop),
-                            ScreenVertex(x1, bottom, color, u1, vBottom),
-                            ScreenVertex(x0, bottom, color, u0, vBottom));
-                    }
+                    continue;
                 }
 
-                texel = next;
+                _batch.SetTexture(flat == 1 ? _white : gpu, _wrapAcross);
+                DrawFittedSlices(map, facts, slot, color, solid, opaque, flat == 1);
             }
         }
 
         _batch.SetBlend(BlendState.AlphaBlend);
         return true;
     }
+
+    private void DrawFittedSlices(in LayerMapping map, TextureFacts facts, int slot, XnaColor color, bool solid, bool opaque, bool flat)
+    {
+        var texel = map.TexelAt(0f, _viewport.X, facts.Width);
+        var end = map.TexelAt(_viewport.X, _viewport.X, facts.Width);
+        while (texel < end)
+        {
+            var (slice, next) = SliceAt(texel, facts);
+            var x0 = map.TexelToX(texel, _viewport.X, facts.Width);
+            var x1 = Math.Min(_viewport.X, map.TexelToX(next, _viewport.X, facts.Width));
+            var (hiddenTop, hiddenBottom) = _occlusion.Hidden(slot, x0, x1);
+            var cut = hiddenTop < hiddenBottom;
+
+            // Texels are drawn down to the centre of the gradient part's first row; bilinear sampling blends
+            // only that part's rows below it, so vertex colours take over there.
+            var flatFrom = facts.Flat.From(slice, facts.Height);
+            var flatY = flatFrom < facts.Height ? map.RowToY(flatFrom + 0.5f, facts.Height) : float.MaxValue;
+            if (flat)
+            {
+                if (flatFrom < facts.Height)
+                {
+                    DrawFlatSlice(map, facts, slice, x0, x1, color, opaque, cut, hiddenTop, hiddenBottom);
+                }
+
+                texel = next;
+                continue;
+            }
+
+            var opaqueY = solid && facts.OpaqueFrom(slice) < facts.Height ? map.RowToY(facts.OpaqueFrom(slice), facts.Height) : float.MaxValue;
+            var u0 = texel / facts.Width;
+            var u1 = next / facts.Width;
+            for (var run = 0; run < facts.RunCount(slice); run++)
+            {
+                var (start, stop) = facts.Run(slice, run);
+                for (var piece = 0; piece < (cut ? 2 : 1); piece++)
+                {
+                    // Sampling clamps at the picture's top and bottom rows, so runs touching them reach the band's edges.
+                    var top = start == 0 ? map.Top : Math.Max(map.Top, map.RowToY(start, facts.Height));
+                    var bottom = stop >= facts.Height ? map.Bottom : Math.Min(map.Bottom, map.RowToY(stop, facts.Height));
+                    bottom = Math.Min(bottom, flatY);
+                    if (!ClipPiece(piece, cut, hiddenTop, hiddenBottom, opaque, opaqueY, ref top, ref bottom))
+                    {
+                        continue;
+                    }
+
+                    var vTop = map.YToV(top);
+                    var vBottom = map.YToV(bottom);
+
+                    _batch.AddQuad(
+                        ScreenVertex(x0, top, color, u0, vTop),
+                        ScreenVertex(x1, top, color, u1, vTop),
+                        ScreenVertex(x1, bottom, color, u1, vBottom),
+                        ScreenVertex(x0, bottom, color, u0, vBottom));
+                }
+            }
+
+            texel = next;
+        }
+    }
+
+    /// <summary>
+    /// A slice's gradient part as bands between its cuts' row centres, and below the last row's centre its
+    /// colour down to the band's bottom, where sampling clamps. It is opaque through, so the opaque pass draws
+    /// all of it; a translucent layer's blended pass likewise.
+    /// </summary>
+    private void DrawFlatSlice(in LayerMapping map, TextureFacts facts, int slice, float x0, float x1, XnaColor tint, bool opaque, bool cut, float hiddenTop, float hiddenBottom)
+    {
+        var cuts = facts.Flat.CutCount(slice);
+        var clipY = opaque ? float.MinValue : float.MaxValue;
+        for (var k = 0; k < cuts; k++)
+        {
+            var (row, rgba) = facts.Flat.Cut(slice, k);
+            var (nextRow, nextRgba) = k + 1 < cuts ? facts.Flat.Cut(slice, k + 1) : (row, rgba);
+            var bandTop = Math.Max(map.Top, map.RowToY(row + 0.5f, facts.Height));
+            var bandBottom = k + 1 < cuts ? map.RowToY(nextRow + 0.5f, facts.Height) : map.Bottom;
+            var cTop = Tinted(rgba, tint);
+            var cBottom = Tinted(nextRgba, tint);
+            for (var piece = 0; piece < (cut ? 2 : 1); piece++)
+            {
+                var top = bandTop;
+                var bottom = Math.Min(map.Bottom, bandBottom);
+                if (!ClipPiece(piece, cut, hiddenTop, hiddenBottom, opaque, clipY, ref top, ref bottom))
+                {
+                    continue;
+                }
+
+
+                // The cut pieces keep the band's own gradient: their ends take the colour the band has there.
+                var span = bandBottom - bandTop;
+                var topColor = span > 0f ? XnaColor.Lerp(cTop, cBottom, (top - bandTop) / span) : cTop;
+                var bottomColor = span > 0f ? XnaColor.Lerp(cTop, cBottom, (bottom - bandTop) / span) : cBottom;
+                _batch.AddQuad(
+                    ScreenVertex(x0, top, topColor, 0f, 0f),
+                    ScreenVertex(x1, top, topColor, 0f, 0f),
+                    ScreenVertex(x1, bottom, bottomColor, 0f, 0f),
+                    ScreenVertex(x0, bottom, bottomColor, 0f, 0f));
+            }
+        }
+    }
+
+    // A straight, opaque picture colour (R in the low byte) under the layer's premultiplied tint.
+    private static XnaColor Tinted(uint rgba, XnaColor tint) => new(
+        (int)((rgba & 0xFF) * tint.R + 127) / 255,
+        (int)(((rgba >> 8) & 0xFF) * tint.G + 127) / 255,
+        (int)(((rgba >> 16) & 0xFF) * tint.B + 127) / 255,
+        (int)tint.A);
 
     /// <summary>
     /// An opaque mesh (a road's fill) covers the columns it spans between its top and bottom edges; a strip
@@ -844,13 +1027,19 @@ internal sealed class WorldRenderer : IHostModule
         var texture = sprite.Texture;
         var gpu = _textures.Get(texture);
         _batch.SetProjection(_worldProjection);
-        _batch.SetTexture(gpu, SamplerFor(texture));
-
         var size = sprite.Size;
         var left = -sprite.Pivot.X * size.X;
         var bottom = -sprite.Pivot.Y * size.Y;
         var right = left + size.X;
         var top = bottom + size.Y;
+        if (sprite.Rect.Width == texture.Width && sprite.Rect.Height == texture.Height
+            && FlatRows(texture, TextureCache.FactsOf(gpu)) is { } rows)
+        {
+            DrawFlatSprite(renderer, rows, left, right, top, bottom);
+            return;
+        }
+
+        _batch.SetTexture(gpu, SamplerFor(texture));
         var u0 = sprite.Rect.X / (float)texture.Width;
         var v0 = sprite.Rect.Y / (float)texture.Height;
         var u1 = (sprite.Rect.X + sprite.Rect.Width) / (float)texture.Width;
@@ -896,6 +1085,33 @@ internal sealed class WorldRenderer : IHostModule
                 Vertex(Vector2.Transform(new Vector2(xb, ya), m), color, ub, va),
                 Vertex(Vector2.Transform(new Vector2(xb, yb), m), color, ub, vb),
                 Vertex(Vector2.Transform(new Vector2(xa, yb), m), color, ua, vb));
+        }
+    }
+
+    /// <summary>A whole picture whose rows are each one colour, as bands across the sprite in its own frame.</summary>
+    private void DrawFlatSprite(SpriteRenderer renderer, Vector4[] rows, float left, float right, float top, float bottom)
+    {
+        _batch.SetTexture(_white, SamplerState.LinearClamp);
+        var tint = XnaConvert.Premultiplied(renderer.Color);
+        var m = renderer.Transform.LocalToWorld;
+        var bands = renderer.FlipY
+            ? BuildRowBands(rows, bottom, top, top, bottom)
+            : BuildRowBands(rows, top, bottom, top, bottom);
+        for (var b = 0; b < bands; b++)
+        {
+            var band = _rowBands[b];
+            if (band.FromColor == Vector4.Zero && band.ToColor == Vector4.Zero)
+            {
+                continue;
+            }
+
+            var upper = BandColor(band.FromColor, tint);
+            var lower = BandColor(band.ToColor, tint);
+            _batch.AddQuad(
+                Vertex(Vector2.Transform(new Vector2(left, band.From), m), upper, 0f, 0f),
+                Vertex(Vector2.Transform(new Vector2(right, band.From), m), upper, 0f, 0f),
+                Vertex(Vector2.Transform(new Vector2(right, band.To), m), lower, 0f, 0f),
+                Vertex(Vector2.Transform(new Vector2(left, band.To), m), lower, 0f, 0f));
         }
     }
 

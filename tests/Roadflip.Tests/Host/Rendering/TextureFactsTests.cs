@@ -89,4 +89,51 @@ public sealed class TextureFactsTests
             }
         }
     }
+
+    public static TheoryData<string, Func<int, int, (byte R, byte G, byte B, byte A)>, bool> RowPictures => new()
+    {
+        // name, the pixel at (x, y), whether every row counts as one colour
+        { "a vertical wash", (_, y) => ((byte)(y * 30), (byte)(255 - (y * 20)), 90, (byte)(255 - (y * 25))), true },
+        { "a level of wobble along a row", (x, y) => ((byte)(100 + (x % 2)), (byte)(y * 9), 40, 255), true },
+        { "colours under no cover at all", (x, _) => ((byte)(x * 31), 7, 200, 0), true },
+        { "a horizontal wash", (x, _) => ((byte)(x * 25), 0, 0, 255), false },
+        { "one pixel two levels off in the last row", (x, y) => (50, 60, (byte)(x == 5 && y == 7 ? 72 : 70), 255), false },
+        { "one see-through pixel in the first row", (x, y) => (50, 60, 70, (byte)(x == 9 && y == 0 ? 250 : 255)), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RowPictures))]
+    public void A_picture_is_taken_for_rows_of_one_colour_only_when_every_row_is(string name, Func<int, int, (byte R, byte G, byte B, byte A)> pixel, bool uniform)
+    {
+        const int width = 10, height = 8;
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (r, g, b, a) = pixel(x, y);
+                rgba[((y * width) + x) * 4] = r;
+                rgba[(((y * width) + x) * 4) + 1] = g;
+                rgba[(((y * width) + x) * 4) + 2] = b;
+                rgba[(((y * width) + x) * 4) + 3] = a;
+            }
+        }
+
+        var rows = TextureFacts.Inspect(rgba, width, height).RowColors;
+
+        Assert.True(uniform == rows is not null, name);
+        if (rows is null)
+        {
+            return;
+        }
+
+        // Each row as the GPU holds it: premultiplied, the way the upload rounds it.
+        Assert.Equal(height, rows.Length);
+        for (var y = 0; y < height; y++)
+        {
+            var (r, g, b, a) = pixel(0, y);
+            var expected = new System.Numerics.Vector4(((r * a) + 127) / 255, ((g * a) + 127) / 255, ((b * a) + 127) / 255, a) / 255f;
+            Assert.True(System.Numerics.Vector4.Distance(expected, rows[y]) < 1e-6f, $"{name}: row {y} is {rows[y]}, not {expected}");
+        }
+    }
 }
