@@ -17,6 +17,12 @@
 #                        and --ref-mode ride|menu (which figure it stands for)
 #   --ref-fps N          frames per second of --ref-command                  (or REF_FPS)
 #   --ref-mode ride|menu which of the two --ref-command measures (default ride)
+#   --against EXE        another build of the game (say, from before a change): its menu and ride run
+#                        alternately with ours --repeat times, each measured the same way from outside (CPU
+#                        from /proc between 5 s and the end less 2 s, frames from the fps it prints, so
+#                        builds whose benchmark does not report CPU count too); prints both medians and
+#                        ours / its. On a shared machine this ratio holds far better than absolute figures.
+#   --repeat N           runs of each build for --against (default 3)
 # Needs: Xvfb (Debian: xvfb), the .NET SDK; xdotool for the garage figure. Prints one line per figure.
 set -euo pipefail
 
@@ -28,6 +34,8 @@ ref_menu=${REF_MENU_CPU_MS:-}
 ref_command=""
 ref_fps=${REF_FPS:-}
 ref_mode=ride
+against=""
+repeat=3
 while [ $# -gt 0 ]; do
   case "$1" in
     --seconds) seconds=$2; shift 2 ;;
@@ -38,7 +46,9 @@ while [ $# -gt 0 ]; do
     --ref-command) ref_command=$2; shift 2 ;;
     --ref-fps) ref_fps=$2; shift 2 ;;
     --ref-mode) ref_mode=$2; shift 2 ;;
-    -h|--help) sed -n '2,22p' "$0"; exit 0 ;;
+    --against) against=$2; shift 2 ;;
+    --repeat) repeat=$2; shift 2 ;;
+    -h|--help) sed -n '2,28p' "$0"; exit 0 ;;
     *) echo "unknown option $1 (see --help)" >&2; exit 2 ;;
   esac
 done
@@ -138,6 +148,38 @@ if [ -n "$ref_command" ]; then
   measured=$(awk -v a="$c0" -v b="$c1" -v s="$t0" -v e="$t1" -v f="$ref_fps" 'BEGIN { printf "%.2f", (b - a) * 1000 / (f * (e - s)) }')
   echo "reference ($ref_mode): cpuMsPerFrame=$measured"
   if [ "$ref_mode" = menu ]; then ref_menu=$measured; else ref_ride=$measured; fi
+fi
+
+# Runs "$@" (a --benchmark run) and prints its CPU milliseconds per frame measured from outside.
+outside_cpu_per_frame() {
+  local out=$1; shift
+  "$@" > "$out" 2>/dev/null &
+  local pid=$!
+  sleep "$settle"
+  local c0 t0 c1 t1
+  c0=$(cpu_of "$pid"); t0=$(date +%s.%N)
+  sleep "$span"
+  c1=$(cpu_of "$pid"); t1=$(date +%s.%N)
+  wait "$pid" || true
+  local fps
+  fps=$(grep -o '"fps":[0-9.]*' "$out" | head -n 1 | cut -d: -f2)
+  awk -v a="$c0" -v b="$c1" -v s="$t0" -v e="$t1" -v f="${fps:-0}" 'BEGIN { if (f > 0) printf "%.3f\n", (b - a) * 1000 / (f * (e - s)); else print "nan" }'
+}
+
+median() { sort -g | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
+
+if [ -n "$against" ]; then
+  for scene in menu ride; do
+    : > "$work/ours.txt"; : > "$work/theirs.txt"
+    for i in $(seq "$repeat"); do
+      args=(--benchmark --seconds "$seconds" --seed 1 --width "$width" --height "$height")
+      [ "$scene" = ride ] && args+=(--autopilot)
+      outside_cpu_per_frame "$work/a.json" "$exe" "${args[@]}" --data-dir "$work/ours-$scene-$i" >> "$work/ours.txt"
+      outside_cpu_per_frame "$work/b.json" "$against" "${args[@]}" --data-dir "$work/theirs-$scene-$i" >> "$work/theirs.txt"
+    done
+    o=$(median < "$work/ours.txt"); t=$(median < "$work/theirs.txt")
+    echo "$scene against the other build: ours $o ms ($(sort -g "$work/ours.txt" | tr '\n' ' ')), its $t ms ($(sort -g "$work/theirs.txt" | tr '\n' ' ')), ratio $(awk -v o="$o" -v t="$t" 'BEGIN { printf "%.2f", o / t }')"
+  done
 fi
 
 for scene in ride menu; do
