@@ -111,6 +111,12 @@ internal sealed class InterfaceQuadSplitter
             }
         }
 
+        // Failing those, one colour round the middle, like the inside of a disc or a ring: the rest round it stays textured.
+        if (bestShare < 0.5f && AddMiddle(quad, color, area, bestShare, uLo, uHi, vLo, vHi, ua, ub, va, vb))
+        {
+            return;
+        }
+
         if (best < 0 || bestShare * area < MinPixels)
         {
             Push(Textured(quad, color));
@@ -170,6 +176,71 @@ internal sealed class InterfaceQuadSplitter
 
             from = to;
         }
+    }
+
+    /// <summary>
+    /// Grows a block of one colour from the middle texel of the reach, a step at a time on each side in turn;
+    /// when it covers more of the quad than <paramref name="beat"/>, adds it as one fill (none where it is
+    /// transparent) and the four pieces round it textured.
+    /// </summary>
+    private bool AddMiddle(in InterfacePiece quad, Xna.Color color, float area, float beat, float uLo, float uHi, float vLo, float vHi, float ua, float ub, float va, float vb)
+    {
+        var x0 = (_cx0 + _cx1) / 2;
+        var y0 = (_cy0 + _cy1) / 2;
+        var (x1, y1) = (x0, y0);
+        var grew = true;
+        while (grew)
+        {
+            grew = false;
+            if (x0 > _cx0 && _regions.BlockUniform(x0 - 1, y0, x1, y1))
+            {
+                (x0, grew) = (x0 - 1, true);
+            }
+
+            if (x1 < _cx1 && _regions.BlockUniform(x0, y0, x1 + 1, y1))
+            {
+                (x1, grew) = (x1 + 1, true);
+            }
+
+            if (y0 > _cy0 && _regions.BlockUniform(x0, y0 - 1, x1, y1))
+            {
+                (y0, grew) = (y0 - 1, true);
+            }
+
+            if (y1 < _cy1 && _regions.BlockUniform(x0, y0, x1, y1 + 1))
+            {
+                (y1, grew) = (y1 + 1, true);
+            }
+        }
+
+        var u0 = x0 == _cx0 ? uLo : MathF.Max(uLo, x0 + 0.5f);
+        var u1 = x1 == _cx1 ? uHi : MathF.Min(uHi, x1 + 0.5f);
+        var v0 = y0 == _cy0 ? vLo : MathF.Max(vLo, y0 + 0.5f);
+        var v1 = y1 == _cy1 ? vHi : MathF.Min(vHi, y1 + 0.5f);
+        if (!(u1 > u0) || !(v1 > v0))
+        {
+            return false;
+        }
+
+        var share = (u1 - u0) * (v1 - v0) / ((uHi - uLo) * (vHi - vLo));
+        if (share <= beat || share * area < MinPixels)
+        {
+            return false;
+        }
+
+        PushSub(quad, color, uLo, uHi, vLo, v0, ua, ub, va, vb);
+        PushSub(quad, color, uLo, uHi, v1, vHi, ua, ub, va, vb);
+        PushSub(quad, color, uLo, u0, v0, v1, ua, ub, va, vb);
+        PushSub(quad, color, u1, uHi, v0, v1, ua, ub, va, vb);
+        var fill = Shade(Unpack(_regions.Texel(x0, y0)), color);
+        if (fill.PackedValue != 0)
+        {
+            var piece = Sub(quad, u0, u1, v0, v1, ua, ub, va, vb);
+            (piece.Shade, piece.C0, piece.C1) = (PieceShade.AlongY, fill, fill);
+            Push(piece);
+        }
+
+        return true;
     }
 
     private static int ReachFirst(float lo, int size) => Math.Clamp((int)MathF.Floor(lo - 0.5f), 0, size - 1);

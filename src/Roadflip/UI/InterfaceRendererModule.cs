@@ -40,6 +40,9 @@ internal sealed class InterfaceRendererModule : IHostModule
     // Bigger pictures are not worth their tables: the interface's stretched shapes are small.
     private const int MaxRegionTexels = 1024 * 1024;
 
+    // Below this much shaded area, an image that also needs its texture is drawn all from it.
+    private const float MinShadedPixels = 4096f;
+
     public int DrawOrder => 100;
 
 
@@ -324,7 +327,22 @@ internal sealed class InterfaceRendererModule : IHostModule
             }, color);
         }
 
-        return true;
+        // Shaded and textured pieces take a change of texture between them; a small shaded part does not pay for it.
+        var shaded = 0f;
+        var textured = false;
+        foreach (ref readonly var p in _splitter.Pieces)
+        {
+            if (p.Shade == PieceShade.Textured)
+            {
+                textured = true;
+            }
+            else
+            {
+                shaded += MathF.Abs((p.X1 - p.X0) * (p.Y1 - p.Y0));
+            }
+        }
+
+        return !textured || shaded == 0f || shaded >= MinShadedPixels;
     }
 
     /// <summary>

@@ -91,6 +91,10 @@ internal sealed class PictureRegions
     /// <summary>Whether rows <paramref name="y"/> and y + 1 are the same from column <paramref name="x0"/> to <paramref name="x1"/>.</summary>
     public bool RowsMatch(int y, int x0, int x1) => Sum(_down, x0, y, x1, y) == 0;
 
+    /// <summary>Whether every texel of the block from (x0, y0) to (x1, y1), inclusive, is the same.</summary>
+    public bool BlockUniform(int x0, int y0, int x1, int y1) =>
+        (x1 <= x0 || Sum(_across, x0, y0, x1 - 1, y1) == 0) && (y1 <= y0 || Sum(_down, x0, y0, x1, y1 - 1) == 0);
+
     // Inclusive block.
     private int Sum(int[] table, int x0, int y0, int x1, int y1)
     {

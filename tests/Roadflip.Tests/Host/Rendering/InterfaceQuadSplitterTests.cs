@@ -22,7 +22,7 @@ public sealed class InterfaceQuadSplitterTests
     public static TheoryData<string, string, float, float, float, float, float, float, string> Quads => new()
     {
         // name, picture, texel rectangle u0 v0 u1 v1, screen width and height, what it becomes:
-        // "shaded" (no texture), "none" (nothing to draw), "whole" (textured as it was), "cut" (some of each)
+        // "shaded" (no texture), "none" (nothing to draw), "whole" (textured as it was), "cut" (partly textured)
         { "a plain panel's centre", "plain", Border, Border, Size - Border, Size - Border, 300f, 90f, "shaded" },
         { "a shaded panel's centre", "gradient", Border, Border, Size - Border, Size - Border, 300f, 90f, "shaded" },
         { "rows darkening on a curve, stretched", "curve", 2f, 2f, Size - 2f, Size - 2f, 100f, 400f, "shaded" },
@@ -33,6 +33,8 @@ public sealed class InterfaceQuadSplitterTests
         { "a rounded corner", "gradient", 0f, 0f, Border, Border, 24f, 24f, "whole" },
         { "a centre reaching into the corners' curves", "plain", 4f, 4f, Size - 4f, Size - 4f, 300f, 90f, "cut" },
         { "a ring's empty middle", "ring", Border, Border, Size - Border, Size - Border, 200f, 80f, "none" },
+        { "a whole ring, shrunk", "ring", 0f, 0f, Size, Size, 24f, 24f, "cut" },
+        { "a whole disc, stretched", "disc", 0f, 0f, Size, Size, 150f, 150f, "cut" },
         { "a white sprite beside a checked one in the same picture", "atlas", 0f, 0f, Size / 2f, Size, 200f, 120f, "cut" },
         { "a whole picture flipped", "gradient", Size - Border, Size - Border, Border, Border, 120f, 60f, "shaded" },
         { "too small to bother", "plain", Border, Border, Size - Border, Size - Border, 6f, 6f, "whole" },
@@ -50,7 +52,7 @@ public sealed class InterfaceQuadSplitterTests
 
         var shaded = pieces.Count(p => p.Shade != PieceShade.Textured);
         var textured = pieces.Count(p => p.Shade == PieceShade.Textured);
-        var kind = pieces.Length == 0 ? "none" : textured == 0 ? "shaded" : shaded == 0 ? "whole" : "cut";
+        var kind = pieces.Length == 0 ? "none" : textured == 0 ? "shaded" : pieces.Length == 1 ? "whole" : "cut";
         Assert.True(kind == becomes, $"{name}: became {kind} ({shaded} shaded, {textured} textured)");
         if (kind == "whole")
         {
@@ -164,6 +166,9 @@ public sealed class InterfaceQuadSplitterTests
                     painter.FillRect(new Vector2(0f, y), new Vector2(Size, y + 1f), new Color(level / 255f, level / 255f, 1f, 1f));
                 }
 
+                break;
+            case "disc":
+                painter.FillCircle(new Vector2(Size / 2f), (Size / 2f) - 1f, Color.White);
                 break;
             case "ring":
                 painter.StrokeRoundedRect(min, max, 10f, 3f, Color.White);
