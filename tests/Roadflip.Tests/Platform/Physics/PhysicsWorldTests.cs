@@ -45,13 +45,21 @@ public sealed class PhysicsWorldTests
         var (world, frame) = RidingScene();
         world.Steps(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        // The runtime may still do one-off work on this thread while the rest of the suite keeps the machine busy
+        // (late type set-up, code swapped for its optimised form); a cost of the steps themselves recurs in every
+        // stretch, so the quietest of a few stretches is what counts.
+        var allocated = long.MaxValue;
+        for (var stretch = 0; stretch < 3 && allocated >= 1024; stretch++)
         {
-            world.Physics.Step(PhysicsTestScene.Step);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 300; i++)
+            {
+                world.Physics.Step(PhysicsTestScene.Step);
+            }
+
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(frame.Position.X > 5f, $"the cart only reached {frame.Position.X}");
         Assert.True(allocated < 1024, $"{allocated} bytes allocated over 300 steps");
     }
