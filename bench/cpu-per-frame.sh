@@ -152,18 +152,10 @@ fi
 
 # Runs "$@" (a --benchmark run) and prints its CPU milliseconds per frame measured from outside.
 outside_cpu_per_frame() {
-  local out=$1; shift
-  "$@" > "$out" 2>/dev/null &
-  local pid=$!
-  sleep "$settle"
-  local c0 t0 c1 t1
-  c0=$(cpu_of "$pid"); t0=$(date +%s.%N)
-  sleep "$span"
-  c1=$(cpu_of "$pid"); t1=$(date +%s.%N)
-  wait "$pid" || true
-  local fps
-  fps=$(grep -o '"fps":[0-9.]*' "$out" | head -n 1 | cut -d: -f2)
-  awk -v a="$c0" -v b="$c1" -v s="$t0" -v e="$t1" -v f="${fps:-0}" 'BEGIN { if (f > 0) printf "%.3f\n", (b - a) * 1000 / (f * (e - s)); else print "nan" }'
+  local cpu wall fps
+  read -r cpu wall < <(measure_window "$settle" "$span" "$@")
+  fps=$(json_field fps)
+  awk -v c="$cpu" -v w="$wall" -v f="${fps:-0}" 'BEGIN { if (f > 0) printf "%.3f\n", c * 1000 / (f * w); else print "nan" }'
 }
 
 median() { sort -g | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
@@ -174,8 +166,8 @@ if [ -n "$against" ]; then
     for i in $(seq "$repeat"); do
       args=(--benchmark --seconds "$seconds" --seed 1 --width "$width" --height "$height")
       [ "$scene" = ride ] && args+=(--autopilot)
-      outside_cpu_per_frame "$work/a.json" "$exe" "${args[@]}" --data-dir "$work/ours-$scene-$i" >> "$work/ours.txt"
-      outside_cpu_per_frame "$work/b.json" "$against" "${args[@]}" --data-dir "$work/theirs-$scene-$i" >> "$work/theirs.txt"
+      outside_cpu_per_frame "$exe" "${args[@]}" --data-dir "$work/ours-$scene-$i" >> "$work/ours.txt"
+      outside_cpu_per_frame "$against" "${args[@]}" --data-dir "$work/theirs-$scene-$i" >> "$work/theirs.txt"
     done
     o=$(median < "$work/ours.txt"); t=$(median < "$work/theirs.txt")
     echo "$scene against the other build: ours $o ms ($(sort -g "$work/ours.txt" | tr '\n' ' ')), its $t ms ($(sort -g "$work/theirs.txt" | tr '\n' ' ')), ratio $(awk -v o="$o" -v t="$t" 'BEGIN { printf "%.2f", o / t }')"
