@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Buffers.Binary;
+using System.Numerics;
 
 namespace Roadflip.Rendering;
 
@@ -96,69 +98,35 @@ internal sealed class FlatRows
     }
 
     /// <summary>
-    /// Cuts rows [<paramref name="top"/>, <paramref name="height"/>) into straight pieces from the bottom up and
-    /// adds the cuts top first. Each piece's line runs from the colour of its lower cut to that of its upper one;
-    /// the slopes that keep it within <see cref="Tolerance"/> of every row between narrow as the piece grows.
+    /// Cuts rows [<paramref name="top"/>, <paramref name="height"/>) into straight pieces and adds the cuts top
+    /// first. The pieces are laid from the bottom up, so slices that share their lower rows share their cuts there.
     /// </summary>
     internal static void CutRows(ReadOnlySpan<uint> rowColors, int top, int height, List<int> rows, List<uint> colors)
     {
-        var start = rows.Count;
-        Span<float> lo = stackalloc float[4];
-        Span<float> hi = stackalloc float[4];
-        var anchor = height - 1;
-        rows.Add(anchor);
-        colors.Add(rowColors[anchor]);
-        lo.Fill(float.NegativeInfinity);
-        hi.Fill(float.PositiveInfinity);
-        for (var y = anchor - 1; y >= top; y--)
+        var n = height - top;
+        var points = ArrayPool<float>.Shared.Rent(n);
+        var values = ArrayPool<Vector4>.Shared.Rent(n);
+        var ends = ArrayPool<int>.Shared.Rent(n);
+        for (var i = 0; i < n; i++)
         {
-            if (!Reaches(rowColors[anchor], rowColors[y], y - anchor, lo, hi))
-            {
-                anchor = y + 1;
-                rows.Add(anchor);
-                colors.Add(rowColors[anchor]);
-                lo.Fill(float.NegativeInfinity);
-                hi.Fill(float.PositiveInfinity);
-            }
-
-            // Row y now lies between the anchor and any row further up that ends the piece.
-            Narrow(rowColors[anchor], rowColors[y], y - anchor, lo, hi);
+            points[i] = i;
+            values[i] = Channels(rowColors[height - 1 - i]);
         }
 
-        if (rows[^1] != top)
+        // The pieces' ends counted from the bottom, then the bottom row itself: top first.
+        var pieces = StraightRuns.Cut(points.AsSpan(0, n), values.AsSpan(0, n), Tolerance, ends);
+        for (var k = pieces; k >= 0; k--)
         {
-            rows.Add(top);
-            colors.Add(rowColors[top]);
+            var row = height - 1 - (k > 0 ? ends[k - 1] : 0);
+            rows.Add(row);
+            colors.Add(rowColors[row]);
         }
 
-        rows.Reverse(start, rows.Count - start);
-        colors.Reverse(start, colors.Count - start);
+        ArrayPool<float>.Shared.Return(points);
+        ArrayPool<Vector4>.Shared.Return(values);
+        ArrayPool<int>.Shared.Return(ends);
     }
 
-    private static bool Reaches(uint anchor, uint end, int offset, ReadOnlySpan<float> lo, ReadOnlySpan<float> hi)
-    {
-        for (var c = 0; c < 4; c++)
-        {
-            var slope = (Channel(end, c) - Channel(anchor, c)) / (float)offset;
-            if (slope < lo[c] || slope > hi[c])
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private static void Narrow(uint anchor, uint row, int offset, Span<float> lo, Span<float> hi)
-    {
-        // offset < 0: dividing the allowed band [d - t, d + t] by it swaps its ends.
-        for (var c = 0; c < 4; c++)
-        {
-            var d = Channel(row, c) - Channel(anchor, c);
-            lo[c] = Math.Max(lo[c], (d + Tolerance) / offset);
-            hi[c] = Math.Min(hi[c], (d - Tolerance) / offset);
-        }
-    }
-
-    private static int Channel(uint rgba, int c) => (int)((rgba >> (c * 8)) & 0xFF);
+    /// <summary>An RGBA colour (R in the low byte) as four channels of 0-255.</summary>
+    public static Vector4 Channels(uint rgba) => new(rgba & 0xFF, (rgba >> 8) & 0xFF, (rgba >> 16) & 0xFF, rgba >> 24);
 }

@@ -534,7 +534,7 @@ internal sealed class WorldRenderer : IHostModule
         }
 
         var opaqueY = renderer.Color.A >= 1f ? rect.Top + ((rect.Bottom - rect.Top) * facts.OpaqueFromAll / facts.Height) : float.MaxValue;
-        var rows = FlatRows(texture, facts);
+        var rows = RowColorsOf(texture, facts);
         var bands = 0;
         _batch.SetProjection(_screenProjection);
         if (rows is null)
@@ -606,7 +606,7 @@ internal sealed class WorldRenderer : IHostModule
     /// The row colours of a picture that can be drawn as flat bands: every row one colour, sampled bilinearly
     /// and clamped (a repeating picture blends its last row into its first at the edges).
     /// </summary>
-    private static Vector4[]? FlatRows(Texture texture, TextureFacts facts) =>
+    private static Vector4[]? RowColorsOf(Texture texture, TextureFacts facts) =>
         texture.Repeat || texture.PointFilter || facts.Width != texture.Width || facts.Height != texture.Height ? null : facts.RowColors;
 
     private int BuildRowBands(Vector4[] rows, float atTop, float atBottom, float from, float to)
@@ -861,7 +861,6 @@ internal sealed class WorldRenderer : IHostModule
 
                     var vTop = map.YToV(top);
                     var vBottom = map.YToV(bottom);
-
                     _batch.AddQuad(
                         ScreenVertex(x0, top, color, u0, vTop),
                         ScreenVertex(x1, top, color, u1, vTop),
@@ -887,39 +886,34 @@ internal sealed class WorldRenderer : IHostModule
         {
             var (row, rgba) = facts.Flat.Cut(slice, k);
             var (nextRow, nextRgba) = k + 1 < cuts ? facts.Flat.Cut(slice, k + 1) : (row, rgba);
-            var bandTop = Math.Max(map.Top, map.RowToY(row + 0.5f, facts.Height));
-            var bandBottom = k + 1 < cuts ? map.RowToY(nextRow + 0.5f, facts.Height) : map.Bottom;
-            var cTop = Tinted(rgba, tint);
-            var cBottom = Tinted(nextRgba, tint);
+
+            // Opaque colours: straight and premultiplied are the same.
+            var band = new RowBand(
+                map.RowToY(row + 0.5f, facts.Height),
+                FlatRows.Channels(rgba) / 255f,
+                k + 1 < cuts ? map.RowToY(nextRow + 0.5f, facts.Height) : map.Bottom,
+                FlatRows.Channels(nextRgba) / 255f);
             for (var piece = 0; piece < (cut ? 2 : 1); piece++)
             {
-                var top = bandTop;
-                var bottom = Math.Min(map.Bottom, bandBottom);
+                var top = Math.Max(map.Top, band.From);
+                var bottom = Math.Min(map.Bottom, band.To);
                 if (!ClipPiece(piece, cut, hiddenTop, hiddenBottom, opaque, clipY, ref top, ref bottom))
                 {
                     continue;
                 }
 
-
-                // The cut pieces keep the band's own gradient: their ends take the colour the band has there.
-                var span = bandBottom - bandTop;
-                var topColor = span > 0f ? XnaColor.Lerp(cTop, cBottom, (top - bandTop) / span) : cTop;
-                var bottomColor = span > 0f ? XnaColor.Lerp(cTop, cBottom, (bottom - bandTop) / span) : cBottom;
+                // A cut piece keeps the band's own gradient: its ends take the colour the band has there.
+                var part = band.Clip(top, bottom);
+                var upper = BandColor(part.FromColor, tint);
+                var lower = BandColor(part.ToColor, tint);
                 _batch.AddQuad(
-                    ScreenVertex(x0, top, topColor, 0f, 0f),
-                    ScreenVertex(x1, top, topColor, 0f, 0f),
-                    ScreenVertex(x1, bottom, bottomColor, 0f, 0f),
-                    ScreenVertex(x0, bottom, bottomColor, 0f, 0f));
+                    ScreenVertex(x0, top, upper, 0f, 0f),
+                    ScreenVertex(x1, top, upper, 0f, 0f),
+                    ScreenVertex(x1, bottom, lower, 0f, 0f),
+                    ScreenVertex(x0, bottom, lower, 0f, 0f));
             }
         }
     }
-
-    // A straight, opaque picture colour (R in the low byte) under the layer's premultiplied tint.
-    private static XnaColor Tinted(uint rgba, XnaColor tint) => new(
-        (int)((rgba & 0xFF) * tint.R + 127) / 255,
-        (int)(((rgba >> 8) & 0xFF) * tint.G + 127) / 255,
-        (int)(((rgba >> 16) & 0xFF) * tint.B + 127) / 255,
-        (int)tint.A);
 
     /// <summary>
     /// An opaque mesh (a road's fill) covers the columns it spans between its top and bottom edges; a strip
@@ -1033,7 +1027,7 @@ internal sealed class WorldRenderer : IHostModule
         var right = left + size.X;
         var top = bottom + size.Y;
         if (sprite.Rect.Width == texture.Width && sprite.Rect.Height == texture.Height
-            && FlatRows(texture, TextureCache.FactsOf(gpu)) is { } rows)
+            && RowColorsOf(texture, TextureCache.FactsOf(gpu)) is { } rows)
         {
             DrawFlatSprite(renderer, rows, left, right, top, bottom);
             return;

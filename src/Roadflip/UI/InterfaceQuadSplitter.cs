@@ -368,37 +368,6 @@ internal sealed class InterfaceQuadSplitter
             _values[k] = a + ((b - a) * t);
         }
 
-        // Greedy: from each band's start, the furthest point whose straight line passes every point between
-        // within the tolerance (the slopes the points between allow narrow as the band grows).
-        var bands = 0;
-        var s = 0;
-        while (s < n - 1)
-        {
-            var end = s + 1;
-            var low = new Vector4(float.NegativeInfinity);
-            var high = new Vector4(float.PositiveInfinity);
-            for (var c = s + 1; c < n; c++)
-            {
-                var dp = _points[c] - _points[s];
-                var slope = (_values[c] - _values[s]) / dp;
-                if (c == s + 1 || (Vector4.Max(slope, low) == slope && Vector4.Min(slope, high) == slope))
-                {
-                    end = c;
-                }
-
-                low = Vector4.Max(low, slope - new Vector4(Tolerance / dp));
-                high = Vector4.Min(high, slope + new Vector4(Tolerance / dp));
-                if (low.X > high.X || low.Y > high.Y || low.Z > high.Z || low.W > high.W)
-                {
-                    // No later point can fit a line through all the points between.
-                    break;
-                }
-            }
-
-            _bandEnds[bands++] = end;
-            s = end;
-        }
-
-        return bands;
+        return Roadflip.Rendering.StraightRuns.Cut(_points.AsSpan(0, n), _values.AsSpan(0, n), Tolerance, _bandEnds);
     }
 }

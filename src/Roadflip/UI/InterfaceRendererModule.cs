@@ -174,7 +174,7 @@ internal sealed class InterfaceRendererModule : IHostModule
             switch (item.Graphic)
             {
                 case Image { ActiveSprite: { } sprite }:
-                    _ = Native(sprite.Texture);
+                    _ = Native(sprite.Texture, out _);
                     break;
                 case Label label when label.FontSize > 0f:
                     var font = _fonts!.Get(label.Bold, MathF.Max(1f, MathF.Round(label.FontSize * item.Canvas.ScaleFactor)));
@@ -205,7 +205,7 @@ internal sealed class InterfaceRendererModule : IHostModule
                 case { IsDestroyed: true }:
                     break;
                 case Image { ActiveSprite: { } sprite }:
-                    _ = Native(sprite.Texture);
+                    _ = Native(sprite.Texture, out _);
                     break;
                 case Label label when label.FontSize > 0f:
                     _warmer!.Warm(_fonts!.Get(label.Bold, MathF.Max(1f, MathF.Round(label.FontSize * scale))));
@@ -241,8 +241,7 @@ internal sealed class InterfaceRendererModule : IHostModule
         PictureRegions? regions = null;
         if (image.ActiveSprite is { } sprite)
         {
-            texture = Native(sprite.Texture);
-            regions = _textures[sprite.Texture].Regions;
+            texture = Native(sprite.Texture, out regions);
         }
 
         var mesh = image.Mesh;
@@ -433,10 +432,12 @@ internal sealed class InterfaceRendererModule : IHostModule
         _batch.AddQuadIndices(first);
     }
 
-    private Texture2D Native(Texture texture)
+    /// <summary>The picture on the device, uploaded again when it changed, and the tables of its plain stretches.</summary>
+    private Texture2D Native(Texture texture, out PictureRegions? regions)
     {
         if (_textures.TryGetValue(texture, out var cached) && cached.Version == texture.Version)
         {
+            regions = cached.Regions;
             return cached.Native;
         }
 
@@ -452,7 +453,7 @@ internal sealed class InterfaceRendererModule : IHostModule
         native.SetData(data, 0, src.Length);
 
         // What the shading of its plain stretches needs is read from the same bytes, once per version.
-        var regions = texture.Width * texture.Height <= MaxRegionTexels ? PictureRegions.FromPremultiplied(data.AsSpan(0, src.Length), texture.Width, texture.Height) : null;
+        regions = texture.Width * texture.Height <= MaxRegionTexels ? PictureRegions.FromPremultiplied(data.AsSpan(0, src.Length), texture.Width, texture.Height) : null;
         System.Buffers.ArrayPool<byte>.Shared.Return(data);
         _textures[texture] = (native, texture.Version, regions);
         return native;
